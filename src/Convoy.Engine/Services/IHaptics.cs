@@ -1,0 +1,6 @@
+namespace Convoy.Engine.Services;
+
+public interface IHaptics
+{
+    void Play(HapticKind kind);
+}

@@ -1,0 +1,8 @@
+namespace Convoy.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
