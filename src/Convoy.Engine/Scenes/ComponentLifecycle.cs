@@ -1,0 +1,327 @@
+using System.Numerics;
+using Convoy.Engine.Loop;
+
+namespace Convoy.Engine.Scenes;
+
+/// <summary>
+/// Delivers the lifecycle callbacks as objects are created, switched on and off, moved between
+/// parents and destroyed, and keeps the frame loop's pass lists in step with them. Every change of
+/// state goes through <see cref="Refresh"/>, which compares what a component should be with what it
+/// was last told, so callbacks that change state in the middle of another callback stay consistent.
+/// </summary>
+internal sealed class ComponentLifecycle
+{
+    private readonly World _world;
+
+    public ComponentLifecycle(World world) => _world = world;
+
+    private FrameLoop Loop => _world.Loop;
+
+    public void Refresh(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        var owner = component.SceneObject;
+        if (!owner.IsLive)
+        {
+            return;
+        }
+
+        if (ShouldBeAwake(component) && !component.IsAwoken)
+        {
+            component.IsAwoken = true;
+            if (component.Callbacks.Awake)
+            {
+                Call(component, static c => c.RunAwake(), "Awake");
+            }
+        }
+
+        var shouldRun = ShouldBeAwake(component) && component.Enabled;
+        if (shouldRun && !component.IsRunning)
+        {
+            component.IsRunning = true;
+            if (component.Callbacks.OnEnable)
+            {
+                Call(component, static c => c.RunOnEnable(), "OnEnable");
+            }
+
+            if (component.IsRunning)
+            {
+                Register(component);
+            }
+        }
+        else if (!shouldRun && component.IsRunning)
+        {
+            Stop(component);
+        }
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy flags below <paramref name="top"/> and refreshes every component there.</summary>
+    public void RefreshHierarchy(SceneObject top)
+    {
+        var objects = ListPool<SceneObject>.Rent();
+        HierarchySearch.Flatten(top, objects);
+        foreach (var obj in objects)
+        {
+            var parent = obj.Transform.Parent;
+            obj.ActiveInHierarchy = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        }
+
+        RefreshComponents(objects);
+        ListPool<SceneObject>.Return(objects);
+    }
+
+    public void Reparent(Transform child, Transform? parent, bool worldPositionStays)
+    {
+        if (child.Parent == parent)
+        {
+            return;
+        }
+
+        var obj = child.SceneObject;
+        if (obj.IsDestroyed)
+        {
+            throw new InvalidOperationException($"{obj.Name} is destroyed and cannot be moved.");
+        }
+
+        if (parent is not null)
+        {
+            if (parent.IsChildOf(child))
+            {
+                throw new InvalidOperationException($"{obj.Name} cannot become a child of itself or of its own descendant {parent.SceneObject.Name}.");
+            }
+
+            if (parent.SceneObject.IsDestroyed || parent.SceneObject.IsTemplate != obj.IsTemplate)
+            {
+                throw new InvalidOperationException($"{obj.Name} cannot move under {parent.SceneObject.Name}: live objects and templates do not mix.");
+            }
+        }
+
+        var position = child.Position;
+        var rotation = child.Rotation;
+        var scale = child.LossyScale;
+
+        if (child.Parent is null && obj.IsLive)
+        {
+            _world.RemoveRoot(obj);
+        }
+
+        child.LinkParent(parent);
+        if (parent is null && obj.IsLive)
+        {
+            _world.AddRoot(obj);
+        }
+
+        if (worldPositionStays)
+        {
+            child.Rotation = rotation;
+            child.Position = position;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            child.LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+        }
+
+        var objects = ListPool<SceneObject>.Rent();
+        HierarchySearch.Flatten(obj, objects);
+        if (obj.IsLive)
+        {
+            foreach (var moved in objects)
+            {
+                foreach (var component in moved.Components)
+                {
+                    if (component.Callbacks.OnTransformParentChanged && component.IsAwoken && !component.IsDestroyed)
+                    {
+                        Call(component, static c => c.RunOnTransformParentChanged(), "OnTransformParentChanged");
+                    }
+                }
+            }
+        }
+
+        ListPool<SceneObject>.Return(objects);
+        RefreshHierarchy(obj);
+    }
+
+    /// <summary>Destroys an object and everything below it now: OnDisable for all, then OnDestroy for all.</summary>
+    public void Teardown(SceneObject top)
+    {
+        if (top.IsDestroyed)
+        {
+            return;
+        }
+
+        var objects = ListPool<SceneObject>.Rent();
+        HierarchySearch.Flatten(top, objects);
+        var wasLive = top.IsLive;
+        foreach (var obj in objects)
+        {
+            obj.IsDestroyed = true;
+            obj.IsDestroyPending = false;
+        }
+
+        var components = ListPool<Component>.Rent();
+        foreach (var obj in objects)
+        {
+            components.AddRange(obj.Components);
+        }
+
+        foreach (var component in components)
+        {
+            if (component.IsRunning)
+            {
+                Stop(component);
+            }
+        }
+
+        foreach (var component in components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            component.IsDestroyed = true;
+            component.IsDestroyPending = false;
+            _world.DelayedCalls.CancelAll(component);
+            if (component.IsAwoken && component.Callbacks.OnDestroy)
+            {
+                Call(component, static c => c.RunOnDestroy(), "OnDestroy");
+            }
+        }
+
+        if (top.Transform.Parent is null)
+        {
+            if (wasLive)
+            {
+                _world.RemoveRoot(top);
+            }
+        }
+        else
+        {
+            top.Transform.LinkParent(null);
+        }
+
+        if (wasLive)
+        {
+            _world.LiveObjectCount -= objects.Count;
+        }
+
+        ListPool<Component>.Return(components);
+        ListPool<SceneObject>.Return(objects);
+    }
+
+    public void Teardown(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component is Transform)
+        {
+            throw new InvalidOperationException("A transform goes only with its object; destroy the object instead.");
+        }
+
+        if (component.IsRunning)
+        {
+            Stop(component);
+        }
+
+        component.IsDestroyed = true;
+        component.IsDestroyPending = false;
+        _world.DelayedCalls.CancelAll(component);
+        if (component.IsAwoken && component.Callbacks.OnDestroy)
+        {
+            Call(component, static c => c.RunOnDestroy(), "OnDestroy");
+        }
+
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    /// <summary>Brings a freshly built hierarchy to life: counts it and delivers Awake and OnEnable, parents first.</summary>
+    public void MakeLive(SceneObject top)
+    {
+        var objects = ListPool<SceneObject>.Rent();
+        HierarchySearch.Flatten(top, objects);
+        foreach (var obj in objects)
+        {
+            obj.IsTemplate = false;
+        }
+
+        _world.LiveObjectCount += objects.Count;
+        if (top.Transform.Parent is null)
+        {
+            _world.AddRoot(top);
+        }
+
+        ListPool<SceneObject>.Return(objects);
+        RefreshHierarchy(top);
+    }
+
+    private static bool ShouldBeAwake(Component component)
+    {
+        var owner = component.SceneObject;
+        return owner.IsLive && owner.ActiveInHierarchy && !component.IsDestroyed && !component.IsDestroyPending;
+    }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private void RefreshComponents(List<SceneObject> objects)
+    {
+        var components = ListPool<Component>.Rent();
+        foreach (var obj in objects)
+        {
+            components.AddRange(obj.Components);
+        }
+
+        foreach (var component in components)
+        {
+            Refresh(component);
+        }
+
+        ListPool<Component>.Return(components);
+    }
+
+    private void Register(Component component)
+    {
+        var callbacks = component.Callbacks;
+        if (!component.IsStarted)
+        {
+            if (callbacks.Start || callbacks.FixedUpdate || callbacks.Update || callbacks.LateUpdate)
+            {
+                Loop.PendingStart.Add(component);
+                return;
+            }
+
+            component.IsStarted = true;
+            return;
+        }
+
+        Loop.JoinPasses(component);
+    }
+
+    private void Stop(Component component)
+    {
+        component.IsRunning = false;
+        Loop.PendingStart.Remove(component);
+        Loop.LeavePasses(component);
+        component.StopAllRoutines();
+        if (component.Callbacks.OnDisable)
+        {
+            Call(component, static c => c.RunOnDisable(), "OnDisable");
+        }
+    }
+
+    private void Call(Component component, Action<Component> callback, string name)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception exception) when (!_world.RethrowExceptions)
+        {
+            _world.ReportException(exception, component, name);
+        }
+    }
+}

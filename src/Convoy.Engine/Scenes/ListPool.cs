@@ -1,0 +1,20 @@
+namespace Convoy.Engine.Scenes;
+
+/// <summary>Reusable scratch lists, so that hierarchy walks allocate nothing once warmed up. Main thread only.</summary>
+internal static class ListPool<T>
+{
+    [ThreadStatic]
+    private static Stack<List<T>>? _free;
+
+    public static List<T> Rent()
+    {
+        _free ??= new Stack<List<T>>();
+        return _free.Count > 0 ? _free.Pop() : new List<T>(16);
+    }
+
+    public static void Return(List<T> list)
+    {
+        list.Clear();
+        (_free ??= new Stack<List<T>>()).Push(list);
+    }
+}
