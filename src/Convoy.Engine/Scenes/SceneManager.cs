@@ -21,6 +21,12 @@ public sealed class SceneManager
 
     public bool IsLoadPending => _requested.HasValue;
 
+    /// <summary>Raised after the old scene's objects are destroyed and before the new one is assembled.</summary>
+    public event Action<int>? SceneUnloaded;
+
+    /// <summary>Raised after a scene has been assembled, with its build index.</summary>
+    public event Action<int>? SceneLoaded;
+
     public void Register(int buildIndex, Action<World> assemble) => _assemblers[buildIndex] = assemble;
 
     /// <summary>Asks for a load at the end of the current frame (the last request of a frame wins).</summary>
@@ -55,9 +61,15 @@ public sealed class SceneManager
 
         _requested = null;
         _world.DestroySceneObjects();
+        if (ActiveSceneIndex >= 0)
+        {
+            SceneUnloaded?.Invoke(ActiveSceneIndex);
+        }
+
         ActiveSceneIndex = index;
         LoadCount++;
         _world.Trace.Emit("scene", Services.TraceField.Of("index", index));
         _assemblers[index](_world);
+        SceneLoaded?.Invoke(index);
     }
 }
