@@ -1,0 +1,68 @@
+namespace Convoy.Engine.Storage;
+
+// Where the game keeps the player's files: the folder given with --data-dir, or the per-user
+// data folder (~/.local/share/Convoy on Linux).
+public static class DataFolder
+{
+    public const string GameFolderName = "Convoy";
+    public const string PreferencesFile = "prefs.json";
+    public const string SaveFile = "SavedGame.json";
+    public const string AnalyticsFile = "analytics.jsonl";
+    public const string ErrorLogFile = "errors.log";
+
+    public static string Resolve(string? dataDirOption) =>
+        Resolve(
+            dataDirOption,
+            static () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            static () => Environment.GetEnvironmentVariable("HOME"));
+
+    // The two lookups are passed in so tests can stand in for a machine without a data folder.
+    internal static string Resolve(string? dataDirOption, Func<string> localApplicationData, Func<string?> home)
+    {
+        var folder = dataDirOption is null ? PerUserFolder(localApplicationData, home) : GivenFolder(dataDirOption);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException($"Cannot create the data folder '{folder}': {e.Message}", e);
+        }
+
+        return folder;
+    }
+
+    private static string GivenFolder(string option)
+    {
+        if (string.IsNullOrWhiteSpace(option))
+        {
+            throw new IOException("The data folder given with --data-dir is empty.");
+        }
+
+        try
+        {
+            return Path.GetFullPath(option);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new IOException($"The data folder '{option}' given with --data-dir is not a usable path: {e.Message}", e);
+        }
+    }
+
+    private static string PerUserFolder(Func<string> localApplicationData, Func<string?> home)
+    {
+        var root = localApplicationData();
+        if (string.IsNullOrEmpty(root))
+        {
+            var homeFolder = home();
+            if (string.IsNullOrEmpty(homeFolder))
+            {
+                throw new IOException("No per-user data folder is known (HOME is not set); give one with --data-dir.");
+            }
+
+            root = Path.Combine(homeFolder, ".local", "share");
+        }
+
+        return Path.Combine(Path.GetFullPath(root), GameFolderName);
+    }
+}

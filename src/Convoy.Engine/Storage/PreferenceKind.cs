@@ -1,0 +1,8 @@
+namespace Convoy.Engine.Storage;
+
+internal enum PreferenceKind : byte
+{
+    Int,
+    Float,
+    String,
+}
