@@ -1,69 +1,47 @@
-using System.Globalization;
-using Convoy.Engine;
-using Convoy.Engine.Scenes;
-using Convoy.Engine.Services;
-using Convoy.Engine.Storage;
+using Convoy.Desktop.Cli;
+using Convoy.Desktop.Hosting;
 
 namespace Convoy.Desktop;
 
-/// <summary>
-/// The convoy program. For now it runs a small scene headless for a few seconds of game time and
-/// reports how far it got; the window, drawing and the game itself come on top of this.
-/// </summary>
+/// <summary>The convoy program: parses the command line, then runs the game headless or in its window.</summary>
 public static class Program
 {
-    private const float FrameTime = 1f / 60f;
-
     public static int Main(string[] args)
     {
-        var seconds = 2.0;
-        string? dataDir = null;
-        for (var i = 0; i < args.Length; i++)
+        var outcome = LaunchCommand.Parse(args, Console.Out);
+        if (outcome.HelpShown)
         {
-            switch (args[i])
-            {
-                case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0:
-                    seconds = s;
-                    i++;
-                    break;
-                case "--data-dir" when i + 1 < args.Length:
-                    dataDir = args[++i];
-                    break;
-                case "--headless":
-                    break;
-                default:
-                    Console.Error.WriteLine($"convoy: unknown or incomplete option '{args[i]}' (known: --headless, --seconds S, --data-dir DIR)");
-                    return 2;
-            }
+            return 0;
         }
 
-        string folder;
-        try
+        if (outcome.Settings is not { } settings)
         {
-            folder = DataFolder.Resolve(dataDir);
+            Console.Error.WriteLine($"convoy: {outcome.Error} (see convoy --help)");
+            return 2;
         }
-        catch (IOException e)
+
+        if (!settings.Headless)
         {
-            Console.Error.WriteLine($"convoy: {e.Message}");
+            Console.Error.WriteLine("convoy: the window is not available in this build yet; run with --headless");
             return 1;
         }
 
-        var world = new World(new WorldOptions
+        GameSession session;
+        try
         {
-            Log = new FileErrorLog(Path.Combine(folder, DataFolder.ErrorLogFile)),
-            Analytics = new FileAnalytics(Path.Combine(folder, DataFolder.AnalyticsFile)),
-            PreferencesPath = Path.Combine(folder, DataFolder.PreferencesFile),
-        });
-        world.Scenes.Register(0, DemoScene.Assemble);
-        world.Scenes.LoadSceneNow(0);
-        while (world.Time.Time + 1e-9 < seconds)
+            session = GameSession.Open(settings, DemoScene.Install);
+        }
+        catch (SessionException e)
         {
-            world.Step(FrameTime);
+            Console.Error.WriteLine($"convoy: {e.Message}");
+            return 2;
         }
 
-        world.Prefs.Flush();
-        Console.WriteLine(FormattableString.Invariant(
-            $"convoy: ran {world.Time.FrameCount} frames ({world.Time.Time:0.00} s of game time), {world.LiveObjectCount} objects live"));
+        using (session)
+        {
+            HeadlessRunner.Run(session);
+        }
+
         return 0;
     }
 }

@@ -76,6 +76,31 @@ public sealed class World
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
+    /// <summary>
+    /// Something is still under way: a timed routine, a delayed call, a destroy or scene load
+    /// waiting for the end of a frame, or a system that reports work (see <see cref="IPendingWork"/>).
+    /// </summary>
+    public bool HasPendingWork
+    {
+        get
+        {
+            if (Routines.Count > 0 || DelayedCalls.Count > 0 || _pendingDestroys.Count > 0 || Scenes.IsLoadPending)
+            {
+                return true;
+            }
+
+            foreach (var system in _systems.Values)
+            {
+                if (system is IPendingWork { HasPendingWork: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; see <see cref="FrameLoop"/> for its order.</summary>
     public void Step(float unscaledDeltaTime) => Loop.RunFrame(unscaledDeltaTime);
 

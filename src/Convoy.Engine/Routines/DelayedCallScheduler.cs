@@ -19,6 +19,8 @@ internal sealed class DelayedCallScheduler
 
     public DelayedCallScheduler(World world) => _world = world;
 
+    public int Count => _calls.Count;
+
     public void Schedule(Component owner, string methodName, float delay, float repeatRate)
     {
         var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));

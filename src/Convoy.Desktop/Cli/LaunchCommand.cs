@@ -1,0 +1,127 @@
+using System.CommandLine;
+using System.Globalization;
+using Convoy.Game;
+
+namespace Convoy.Desktop.Cli;
+
+/// <summary>The convoy command line: every option parsed and checked into one <see cref="LaunchSettings"/>.</summary>
+public static class LaunchCommand
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound device, at a fixed frame time." };
+    private static readonly Option<float?> FrameTime = new("--frame-time") { Description = "Seconds per frame when headless (default 1/60).", HelpName = "S" };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds (game frame clock headless, wall clock in the window).", HelpName = "S" };
+    private static readonly Option<int?> Level = new("--level") { Description = "Play level N in testing mode.", HelpName = "N" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the save file, analytics and the error log.", HelpName = "DIR" };
+    private static readonly Option<string?> Input = new("--input") { Description = "Replay scripted input from a JSON-lines file.", HelpName = "FILE" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Write this run's input and frame times to FILE, for --input to replay.", HelpName = "FILE" };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let a built-in driver play." };
+    private static readonly Option<string?> Trace = new("--trace") { Description = "Write what happens as JSON lines to FILE.", HelpName = "FILE" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE (with --at).", HelpName = "FILE" };
+    private static readonly Option<double?> At = new("--at") { Description = "When to take the screenshot, in seconds.", HelpName = "S" };
+    private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Also write the mixed sound to a WAV file.", HelpName = "FILE" };
+
+    /// <summary>What the command line asked for, or why it cannot be run.</summary>
+    public readonly record struct Outcome(LaunchSettings? Settings, string? Error, bool HelpShown);
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Convoy: a 3D arcade runner. Drag to steer, collect cars, reach the end zone.");
+        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut })
+        {
+            root.Options.Add(option);
+        }
+
+        return root;
+    }
+
+    public static Outcome Parse(string[] args, TextWriter helpOutput)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return new Outcome(null, Plain(result.Errors[0].Message), false);
+        }
+
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        {
+            result.Invoke(new InvocationConfiguration { Output = helpOutput });
+            return new Outcome(null, null, true);
+        }
+
+        var settings = new LaunchSettings
+        {
+            Headless = result.GetValue(Headless),
+            FrameTime = result.GetValue(FrameTime) ?? LaunchSettings.DefaultFrameTime,
+            Seconds = result.GetValue(Seconds),
+            Level = result.GetValue(Level),
+            DataDir = result.GetValue(DataDir),
+            InputFile = result.GetValue(Input),
+            RecordFile = result.GetValue(Record),
+            Autoplay = result.GetValue(Autoplay),
+            TraceFile = result.GetValue(Trace),
+            ScreenshotFile = result.GetValue(Screenshot),
+            ScreenshotAt = result.GetValue(At),
+            AudioOutFile = result.GetValue(AudioOut),
+        };
+        var problem = Check(settings);
+        return problem is null ? new Outcome(settings, null, false) : new Outcome(null, problem, false);
+    }
+
+    // The parser names .NET types in its messages; the player reads "a number" instead.
+    private static string Plain(string message) =>
+        System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*'", "as a number");
+
+    private static string? Check(LaunchSettings s)
+    {
+        if (!float.IsFinite(s.FrameTime) || s.FrameTime <= 0f || s.FrameTime > 1f)
+        {
+            return $"--frame-time must be a number of seconds above 0 and at most 1, not {s.FrameTime.ToString(CultureInfo.InvariantCulture)}";
+        }
+
+        if (s.Seconds is { } seconds && (!double.IsFinite(seconds) || seconds < 0))
+        {
+            return "--seconds must be a number of seconds, 0 or more";
+        }
+
+        if (s.Level is < 1)
+        {
+            return "--level must be a level number, 1 or more";
+        }
+
+        if (s.ScreenshotFile is null != s.ScreenshotAt is null)
+        {
+            return "--screenshot FILE and --at S go together";
+        }
+
+        if (s.ScreenshotAt is { } at && (!double.IsFinite(at) || at < 0))
+        {
+            return "--at must be a number of seconds, 0 or more";
+        }
+
+        if (s.ScreenshotFile is not null && s.Headless)
+        {
+            return "--screenshot needs the window; it cannot be used with --headless";
+        }
+
+        foreach (var (name, path) in new[] { ("--data-dir", s.DataDir), ("--input", s.InputFile), ("--record", s.RecordFile), ("--trace", s.TraceFile), ("--screenshot", s.ScreenshotFile), ("--audio-out", s.AudioOutFile) })
+        {
+            if (path is not null && (path.Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
+            {
+                return $"{name} needs a usable path";
+            }
+        }
+
+        if (s.InputFile is not null && !File.Exists(s.InputFile))
+        {
+            return $"--input: no such file: {s.InputFile}";
+        }
+
+        if (s.InputFile is not null && s.RecordFile is not null && Path.GetFullPath(s.InputFile) == Path.GetFullPath(s.RecordFile))
+        {
+            return "--record would overwrite the --input file it replays";
+        }
+
+        return null;
+    }
+}

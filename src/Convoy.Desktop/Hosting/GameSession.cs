@@ -1,0 +1,153 @@
+using Convoy.Desktop.Scripting;
+using Convoy.Engine;
+using Convoy.Engine.Services;
+using Convoy.Engine.Storage;
+using Convoy.Game;
+
+namespace Convoy.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, whatever shows it: the world with the platform's services and files, the
+/// game installed in it, scripted input and recording. Headless and window runs both drive it.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly JsonLinesTraceSink? _trace;
+    private readonly InputRecorder? _recorder;
+    private readonly InputScriptPlayer? _script;
+    private bool _disposed;
+
+    private GameSession(LaunchSettings settings, string dataFolder, JsonLinesTraceSink? trace, InputRecorder? recorder, InputScriptPlayer? script, Action<World, LaunchSettings> install)
+    {
+        Settings = settings;
+        DataFolder = dataFolder;
+        _trace = trace;
+        _recorder = recorder;
+        _script = script;
+        World = new World(new WorldOptions
+        {
+            Log = new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new ConsoleErrorLog()),
+            Analytics = new FileAnalytics(Path.Combine(dataFolder, Engine.Storage.DataFolder.AnalyticsFile)),
+            Haptics = new NullHaptics(),
+            Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
+            PreferencesPath = Path.Combine(dataFolder, Engine.Storage.DataFolder.PreferencesFile),
+        });
+        _noteApplied = Note;
+        install(World, settings);
+    }
+
+    public LaunchSettings Settings { get; }
+
+    private Action<InputEvent> _noteApplied = null!;
+
+    public string DataFolder { get; }
+
+    public World World { get; }
+
+    /// <summary>Unscaled seconds of frames run so far (the clock scripted input is timed by).</summary>
+    public double Elapsed { get; private set; }
+
+    public InputScriptPlayer? Script => _script;
+
+    /// <summary>Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/> with a one-line reason.</summary>
+    public static GameSession Open(LaunchSettings settings, Action<World, LaunchSettings> install)
+    {
+        string folder;
+        try
+        {
+            folder = Engine.Storage.DataFolder.Resolve(settings.DataDir);
+        }
+        catch (IOException e)
+        {
+            throw new SessionException(e.Message);
+        }
+
+        InputScriptPlayer? script = null;
+        if (settings.InputFile is not null)
+        {
+            try
+            {
+                script = new InputScriptPlayer(InputScript.Load(settings.InputFile));
+            }
+            catch (InputScript.FormatException e)
+            {
+                throw new SessionException(e.Message);
+            }
+        }
+
+        JsonLinesTraceSink? trace = null;
+        InputRecorder? recorder = null;
+        try
+        {
+            trace = settings.TraceFile is null ? null : new JsonLinesTraceSink(settings.TraceFile);
+            recorder = settings.RecordFile is null ? null : new InputRecorder(settings.RecordFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            trace?.Dispose();
+            throw new SessionException($"cannot write {(trace is null ? settings.TraceFile : settings.RecordFile)}: {e.Message}");
+        }
+
+        return new GameSession(settings, folder, trace, recorder, script, install);
+    }
+
+    /// <summary>
+    /// Runs one frame: the platform's own input (already in the world's input state) and the
+    /// script's due events, recorded if asked, then the frame itself.
+    /// </summary>
+    public void RunFrame(float frameTime, System.Numerics.Vector2 windowSize, IReadOnlyList<InputEvent>? platformEvents = null)
+    {
+        if (platformEvents is not null)
+        {
+            foreach (var e in platformEvents)
+            {
+                Note(e);
+            }
+        }
+
+        _script?.ApplyDue(Elapsed, World.Input, windowSize, _noteApplied);
+        _recorder?.WriteFrame(Elapsed, frameTime);
+        World.Step(frameTime);
+        Elapsed += frameTime;
+    }
+
+    // Every input the game receives goes to the recording and to the trace, in layout pixels.
+    private void Note(InputEvent e)
+    {
+        _recorder?.Write(e with { Time = Elapsed });
+        var trace = World.Trace;
+        if (!trace.IsEnabled)
+        {
+            return;
+        }
+
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp:
+                trace.Emit("input", TraceField.Of("pointer", e.Kind switch
+                {
+                    InputEventKind.PointerDown => "down",
+                    InputEventKind.PointerMove => "move",
+                    _ => "up",
+                }), TraceField.Of("x", e.X), TraceField.Of("y", e.Y));
+                break;
+            case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                trace.Emit("input", TraceField.Of("key", e.Key.ToString()), TraceField.Of("action", e.Kind == InputEventKind.KeyDown ? "down" : "up"));
+                break;
+        }
+    }
+
+    /// <summary>Saves the store and closes the files; safe to call twice.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        World.Prefs.Flush();
+        _recorder?.Dispose();
+        _trace?.Dispose();
+    }
+}

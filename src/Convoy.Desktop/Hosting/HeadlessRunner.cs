@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Convoy.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game without a window or sound: frames of a fixed time (or the recorded times of a
+/// replayed script) until --seconds of frame clock have passed, or, without --seconds, until the
+/// script is used up and nothing is left under way.
+/// </summary>
+public static class HeadlessRunner
+{
+    /// <summary>A run with nothing to stop it ends here, so that a test can never hang.</summary>
+    public const double LongestOpenRun = 600;
+
+    private static readonly Vector2 WindowSize = new(540, 960);
+
+    public static void Run(GameSession session)
+    {
+        var settings = session.Settings;
+        var world = session.World;
+        world.Input.SetScreenSize((int)WindowSize.X, (int)WindowSize.Y);
+        var script = session.Script;
+        while (true)
+        {
+            if (settings.Seconds is { } seconds)
+            {
+                if (session.Elapsed + 1e-9 >= seconds)
+                {
+                    break;
+                }
+            }
+            else if ((script is null || script.IsDone) && !world.HasPendingWork)
+            {
+                break;
+            }
+
+            if (session.Elapsed >= LongestOpenRun && settings.Seconds is null)
+            {
+                world.Log.Write(Engine.Services.LogLevel.Warning, $"the headless run was stopped after {LongestOpenRun} s with work still under way; pass --seconds to choose the length");
+                break;
+            }
+
+            world.Input.BeginFrame();
+            var frameTime = script?.NextFrameTime(settings.FrameTime) ?? settings.FrameTime;
+            session.RunFrame(frameTime, WindowSize);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Convoy.Engine.Input;
+
+namespace Convoy.Desktop.Scripting;
+
+/// <summary>
+/// One line of a scripted-input file. <see cref="Time"/> counts unscaled seconds since the run
+/// began (the frame clock), so a paused game still takes its input. Pointer positions are window
+/// pixels of the 540 x 960 layout.
+/// </summary>
+public readonly record struct InputEvent(double Time, InputEventKind Kind, float X = 0, float Y = 0, Key Key = default, float FrameTime = 0);
