@@ -20,9 +20,9 @@ public static class Program
             return 2;
         }
 
-        if (!settings.Headless)
+        if (!settings.Headless && Window.DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("convoy: the window is not available in this build yet; run with --headless");
+            Console.Error.WriteLine($"convoy: cannot open the window: {problem}; run with --headless to play without one");
             return 1;
         }
 
@@ -39,7 +39,14 @@ public static class Program
 
         using (session)
         {
-            HeadlessRunner.Run(session);
+            if (settings.Headless)
+            {
+                HeadlessRunner.Run(session);
+            }
+            else
+            {
+                Window.WindowRunner.Run(session);
+            }
         }
 
         return 0;

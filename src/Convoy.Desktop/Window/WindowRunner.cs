@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Numerics;
+using Convoy.Desktop.Hosting;
+using Convoy.Engine.Services;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Window;
+
+/// <summary>
+/// Plays the game in a native window: each frame reads the window's input, runs the game's
+/// frame, then draws it. Raylib is called only from here and the painters it owns.
+/// </summary>
+public static class WindowRunner
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    // The touch input asks for 1000 frames a second (as fast as a phone goes); a desktop has no
+    // use for more than this, and a software renderer even less.
+    private const int HighestFrameRate = 240;
+
+    public static void Run(GameSession session)
+    {
+        var settings = session.Settings;
+        var world = session.World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var input = new WindowInput();
+        var painter = new FramePainter();
+        var clock = Stopwatch.StartNew();
+        var requestedRate = int.MinValue;
+        var screenshotTaken = false;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                if (settings.Seconds is { } seconds && clock.Elapsed.TotalSeconds >= seconds)
+                {
+                    break;
+                }
+
+                if (world.Time.TargetFrameRate != requestedRate)
+                {
+                    requestedRate = world.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(requestedRate <= 0 ? 60 : Math.Min(requestedRate, HighestFrameRate));
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                var windowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                world.Input.BeginFrame();
+                var events = input.Poll(world.Input, windowSize);
+                var measured = Raylib.GetFrameTime();
+                var frameTime = session.Script?.HasRecordedFrames == true
+                    ? session.Script.NextFrameTime(measured)
+                    : measured > 0 ? measured : 1f / 60f;
+                session.RunFrame(frameTime, windowSize, events);
+
+                Raylib.BeginDrawing();
+                painter.Paint(world, windowSize);
+                if (!screenshotTaken && settings.ScreenshotFile is { } file && session.Elapsed >= settings.ScreenshotAt)
+                {
+                    screenshotTaken = true;
+                    SaveScreenshot(world, file);
+                }
+
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            painter.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        if (settings.ScreenshotFile is not null && !screenshotTaken)
+        {
+            world.Log.Write(LogLevel.Warning, $"the run ended before --at {settings.ScreenshotAt} s; no screenshot was taken");
+        }
+    }
+
+    private static void SaveScreenshot(Engine.World world, string file)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        // Draw calls are batched until the end of the frame; flush them so the picture is whole.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, file))
+            {
+                world.Log.Write(LogLevel.Error, $"the screenshot could not be written to {file}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
