@@ -1,0 +1,14 @@
+namespace Convoy.Engine.Tweening;
+
+/// <summary>Ended tweens of one kind, kept for reuse so that starting tweens in play allocates nothing.</summary>
+internal sealed class TweenPool<T>
+    where T : TweenCore, new()
+{
+    private readonly Stack<T> _free = new();
+
+    public int FreeCount => _free.Count;
+
+    public T Rent() => _free.TryPop(out var core) ? core : new T();
+
+    public void Return(T core) => _free.Push(core);
+}

@@ -1,0 +1,8 @@
+namespace Convoy.Engine.Tweening;
+
+internal enum VectorProperty
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+}
