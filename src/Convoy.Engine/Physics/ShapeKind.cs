@@ -1,0 +1,7 @@
+namespace Convoy.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Convoy.Engine.Physics;
+
+/// <summary>
+/// Carries poses between the scene's transforms and the simulation around each step: code's moves
+/// go in before it, the bodies' new poses come out after it.
+/// </summary>
+internal static class TransformSync
+{
+    // Below these a shape is taken to be where it was; rounding in the frame maths would otherwise
+    // re-place every shape of a moving body in every step.
+    private const float PositionTolerance = 1e-5f;
+    private const float RotationTolerance = 1e-7f;
+
+    public static void BeforeStep(PhysicsWorld physics, List<Rigidbody> bodies, List<Collider> colliders, float dt)
+    {
+        foreach (var body in bodies)
+        {
+            TakeBodyPose(body, dt);
+        }
+
+        foreach (var collider in colliders)
+        {
+            if (collider.AttachedRigidbody is { } owner)
+            {
+                // A body's child colliders may be moved by code relative to it (the links of the train
+                // swing behind the vehicle), so their place on the body is checked every step.
+                PlaceOnBody(collider, owner);
+            }
+            else if (collider.Transform.HasChanged)
+            {
+                PlaceStatic(physics, collider);
+            }
+        }
+    }
+
+    public static void AfterStep(List<Rigidbody> bodies, List<Collider> colliders)
+    {
+        foreach (var body in bodies)
+        {
+            WriteBodyPose(body);
+        }
+
+        // Cleared only now: several colliders may share one transform.
+        foreach (var collider in colliders)
+        {
+            if (collider.AttachedRigidbody is null)
+            {
+                collider.Transform.HasChanged = false;
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            body.Transform.HasChanged = false;
+        }
+    }
+
+    private static void TakeBodyPose(Rigidbody body, float dt)
+    {
+        var native = body.Native!;
+        var transform = body.Transform;
+        if (body.IsKinematic)
+        {
+            // Where code put the transform is where the body must be after this step: the difference
+            // becomes velocity, so the solver sees the body sweep through and push what is in the way.
+            Vector3 velocity = body.KinematicVelocity;
+            Vector3 spin = body.KinematicAngularVelocity;
+            Vector3 current = native.Position;
+            Quaternion currentRotation = native.Orientation;
+            var target = transform.Position;
+            var targetRotation = transform.Rotation;
+            var driven = false;
+            if (target != current)
+            {
+                velocity += (target - current) / dt;
+                driven = true;
+            }
+
+            if (targetRotation != currentRotation)
+            {
+                spin += TurnRate(currentRotation, targetRotation, dt);
+                driven = true;
+            }
+
+            native.Velocity = velocity;
+            native.AngularVelocity = spin;
+            body.DrivenThisStep = driven;
+            return;
+        }
+
+        if (transform.HasChanged)
+        {
+            // A dynamic body that code put somewhere is taken there as is, keeping its velocity.
+            JVector position = transform.Position;
+            JQuaternion rotation = transform.Rotation;
+            if (position != native.Position)
+            {
+                native.Position = position;
+            }
+
+            if (rotation != native.Orientation)
+            {
+                native.Orientation = rotation;
+            }
+        }
+    }
+
+    private static void WriteBodyPose(Rigidbody body)
+    {
+        // A kinematic body that code moved stays exactly where code put it; the simulation follows.
+        if (body.IsKinematic && body.DrivenThisStep)
+        {
+            body.DrivenThisStep = false;
+            return;
+        }
+
+        var native = body.Native!;
+        var transform = body.Transform;
+        Vector3 position = native.Position;
+        Quaternion rotation = native.Orientation;
+        if (transform.Rotation != rotation)
+        {
+            transform.Rotation = rotation;
+        }
+
+        if (transform.Position != position)
+        {
+            transform.Position = position;
+        }
+    }
+
+    public static void PlaceOnBody(Collider collider, Rigidbody owner)
+    {
+        if (collider.Shape is not { } shape || owner.Native is not { } native)
+        {
+            return;
+        }
+
+        var frame = owner.Transform;
+        var local = collider.Geometry().RelativeTo(frame.Position, frame.Rotation);
+        if (!local.SameSize(shape.Local))
+        {
+            native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            var resized = ColliderShape.Create(collider, local);
+            collider.Shape = resized;
+            native.AddShape(resized, MassInertiaUpdateMode.Preserve);
+            owner.RefreshMass();
+        }
+        else if (!Near(local, shape.Local))
+        {
+            shape.MoveTo(local);
+            shape.UpdateWorldBoundingBox(0f);
+        }
+    }
+
+    public static void PlaceStatic(PhysicsWorld physics, Collider collider)
+    {
+        if (collider.Shape is not { } shape || collider.StaticBody is not { } holder)
+        {
+            return;
+        }
+
+        var world = collider.Geometry();
+        var local = world.RelativeTo(world.Center, world.Rotation);
+        if (!local.SameSize(shape.Local))
+        {
+            holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            shape = ColliderShape.Create(collider, local);
+            collider.Shape = shape;
+            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        JVector position = world.Center;
+        JQuaternion rotation = world.Rotation;
+        if (position != holder.Position || rotation != holder.Orientation)
+        {
+            holder.Position = position;
+            holder.Orientation = rotation;
+
+            // The tree keeps resting shapes where they were put; a moved one must be re-filed.
+            physics.Native.DynamicTree.Update(shape);
+        }
+    }
+
+    private static bool Near(ShapeGeometry a, ShapeGeometry b) =>
+        Vector3.DistanceSquared(a.Center, b.Center) <= PositionTolerance * PositionTolerance
+        && 1f - MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) <= RotationTolerance;
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/> seconds, the shorter way.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        var turn = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (turn.W < 0f)
+        {
+            turn = Quaternion.Negate(turn);
+        }
+
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sine = axis.Length();
+        if (sine < 1e-9f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sine, turn.W);
+        return axis / sine * (angle / dt);
+    }
+}

@@ -1,0 +1,173 @@
+using Convoy.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Convoy.Engine.Physics;
+
+/// <summary>
+/// Trigger enters, which the simulation does not know of. After each step the broad-phase tree's
+/// candidate pairs are tested exactly; a pair counts when one side is a trigger and at least one side
+/// moves with a body (a kinematic one too). A pair that overlaps now and did not after the last step is
+/// an enter. Enters are told in the order of the colliders' ids, so a run repeats itself exactly.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly Convoy.Engine.World _world;
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _visit;
+    private readonly List<TriggerEnter> _enters = new();
+    private readonly List<Component> _receivers = new();
+    private readonly List<TriggerPair> _forgotten = new();
+    private HashSet<TriggerPair> _overlapping = new();
+    private HashSet<TriggerPair> _found = new();
+
+    public TriggerTracker(Convoy.Engine.World world)
+    {
+        _world = world;
+        _visit = Visit;
+    }
+
+    /// <summary>Finds this step's overlapping pairs and which of them are new.</summary>
+    public void Detect(JWorld native)
+    {
+        _found.Clear();
+        _enters.Clear();
+        native.DynamicTree.EnumerateOverlaps(_visit, multiThread: false);
+        (_overlapping, _found) = (_found, _overlapping);
+        _enters.Sort();
+    }
+
+    /// <summary>Tells both sides of each new pair; a pair whose collider has left the physics since is skipped.</summary>
+    public void Deliver()
+    {
+        foreach (var enter in _enters)
+        {
+            if (!Present(enter.First) || !Present(enter.Second))
+            {
+                continue;
+            }
+
+            Tell(enter.First, enter.Second);
+            Tell(enter.Second, enter.First);
+        }
+
+        _enters.Clear();
+    }
+
+    /// <summary>Drops the collider's pairs, so that it enters again when it comes back.</summary>
+    public void Forget(Collider collider)
+    {
+        var id = collider.ColliderId;
+        _forgotten.Clear();
+        foreach (var pair in _overlapping)
+        {
+            if (pair.Involves(id))
+            {
+                _forgotten.Add(pair);
+            }
+        }
+
+        foreach (var pair in _forgotten)
+        {
+            _overlapping.Remove(pair);
+        }
+
+        _forgotten.Clear();
+    }
+
+    private static bool Present(Collider collider) => collider.IsRegistered && !collider.IsDestroyPending;
+
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        if (a.RigidBody is not { } bodyA || b.RigidBody is not { } bodyB)
+        {
+            return false;
+        }
+
+        JQuaternion rotationA = bodyA.Orientation;
+        JQuaternion rotationB = bodyB.Orientation;
+        JVector positionA = bodyA.Position;
+        JVector positionB = bodyB.Position;
+        RigidBodyShape shapeA = a;
+        RigidBodyShape shapeB = b;
+        return NarrowPhase.Overlap(shapeA, shapeB, rotationA, rotationB, positionA, positionB);
+    }
+
+    private void Visit(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+        {
+            return;
+        }
+
+        var colliderA = a.Collider;
+        var colliderB = b.Collider;
+        if (!colliderA.IsTrigger && !colliderB.IsTrigger)
+        {
+            return;
+        }
+
+        var bodyA = colliderA.AttachedRigidbody;
+        var bodyB = colliderB.AttachedRigidbody;
+        if ((bodyA is null && bodyB is null) || bodyA == bodyB)
+        {
+            return;
+        }
+
+        var pair = TriggerPair.Of(colliderA, colliderB);
+        if (_found.Contains(pair) || !Overlap(a, b))
+        {
+            return;
+        }
+
+        _found.Add(pair);
+        if (!_overlapping.Contains(pair))
+        {
+            _enters.Add(colliderA.ColliderId < colliderB.ColliderId ? new TriggerEnter(colliderA, colliderB) : new TriggerEnter(colliderB, colliderA));
+        }
+    }
+
+    /// <summary>OnTriggerEnter(other) on the components of the collider's object and, when it is another object, of its body's.</summary>
+    private void Tell(Collider self, Collider other)
+    {
+        var owner = self.SceneObject;
+        var bodyObject = self.AttachedRigidbody?.SceneObject;
+        _receivers.Clear();
+        Gather(owner);
+        if (bodyObject is not null && bodyObject != owner)
+        {
+            Gather(bodyObject);
+        }
+
+        foreach (var receiver in _receivers)
+        {
+            if (!receiver.IsActiveAndEnabled || receiver.IsDestroyPending)
+            {
+                continue;
+            }
+
+            try
+            {
+                receiver.RunOnTriggerEnter(other);
+            }
+            catch (Exception exception) when (!_world.RethrowExceptions)
+            {
+                _world.ReportException(exception, receiver, "OnTriggerEnter");
+            }
+        }
+
+        _receivers.Clear();
+    }
+
+    private void Gather(SceneObject target)
+    {
+        foreach (var component in target.Components)
+        {
+            if (component.Callbacks.OnTriggerEnter)
+            {
+                _receivers.Add(component);
+            }
+        }
+    }
+}
