@@ -31,6 +31,7 @@ public sealed class World
         Haptics = new TracedHaptics(options.Haptics ?? new NullHaptics(), Trace);
         Analytics = new TracedAnalytics(options.Analytics ?? new RecordingAnalytics(), Trace);
         Random = options.RandomSeed is { } seed ? new SharedRandom(seed) : new SharedRandom();
+        DataFolder = options.DataFolder;
         Prefs = new PreferenceStore(options.PreferencesPath, Log, Trace);
         Prefs.Load();
         Loop = new FrameLoop(this);
@@ -49,6 +50,9 @@ public sealed class World
     public SharedRandom Random { get; }
 
     public PreferenceStore Prefs { get; }
+
+    /// <summary>The platform's persistent-data folder for the game's own files, if it has one.</summary>
+    public string? DataFolder { get; }
 
     public IErrorLog Log { get; }
 

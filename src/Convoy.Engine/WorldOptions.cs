@@ -16,6 +16,9 @@ public sealed class WorldOptions
     /// <summary>The preference store's file; null keeps preferences in memory only.</summary>
     public string? PreferencesPath { get; init; }
 
+    /// <summary>The folder for the game's own files (the save file); null: none, files stay unwritten.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>Seed of the shared random generator; null seeds it from the clock.</summary>
     public int? RandomSeed { get; init; }
 

@@ -31,6 +31,7 @@ public sealed class GameSession : IDisposable
             Haptics = new NullHaptics(),
             Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
             PreferencesPath = Path.Combine(dataFolder, Engine.Storage.DataFolder.PreferencesFile),
+            DataFolder = dataFolder,
         });
         _noteApplied = Note;
         install(World, settings);

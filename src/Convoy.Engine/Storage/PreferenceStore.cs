@@ -92,10 +92,14 @@ public sealed class PreferenceStore
         _trace.Emit("prefs-delete-all", TraceField.Of("keys", removed));
     }
 
+    /// <summary>Raised after every flush, written or not, so that backups of progress can follow it.</summary>
+    public event Action? Flushed;
+
     public void Flush()
     {
         var ok = _filePath is null || TryWriteFile(_filePath);
         _trace.Emit("prefs-flush", TraceField.Of("keys", _values.Count), TraceField.Of("ok", ok));
+        Flushed?.Invoke();
     }
 
     private bool TryLoadFile(string path)

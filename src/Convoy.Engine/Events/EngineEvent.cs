@@ -1,0 +1,35 @@
+namespace Convoy.Engine.Events;
+
+/// <summary>
+/// An event that components raise and others listen to, with listeners added and removed at run
+/// time and all removed at once. Listeners are run-time wiring: a cloned object starts with none.
+/// A listener may add or remove listeners while the event is raised; the change counts from the
+/// next raise.
+/// </summary>
+[Serializable]
+public class EngineEvent
+{
+    [NonSerialized]
+    private List<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        if (_listeners.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var listener in _listeners.ToArray())
+        {
+            listener();
+        }
+    }
+}

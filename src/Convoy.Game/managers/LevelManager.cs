@@ -1,0 +1,92 @@
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+
+namespace Convoy.Game.Managers;
+
+/// <summary>
+/// Which authored level is played, and the player's ever-growing level count. Both numbers live
+/// only in the preference store: the count under "LevelNumber", the 1-based play level (which
+/// starts again at the first level after the last) under "PlayLevelNumber".
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public readonly string Level_Pref = "LevelNumber";
+    public readonly string PlayLevel_Pref = "PlayLevelNumber";
+
+    // Authored in the scene: the levels in play order (authored switched off), and the testing switch.
+    internal SceneObject[] allLevels = Array.Empty<SceneObject>();
+    internal int currentLevelNumber = 1;
+    internal bool isTesting;
+
+    public int LevelCount => allLevels.Length;
+
+    /// <summary>Switches on the level to play; no other level is touched.</summary>
+    public void LoadLevelAtStart()
+    {
+        if (allLevels.Length > 0)
+        {
+            var play = CurrentPlayLevelNumber();
+            allLevels[play - 1].SetActive(true);
+
+            // Read without creating the key: switching a level on does not touch the count.
+            var number = isTesting ? currentLevelNumber : World.Prefs.GetInt(Level_Pref, 1);
+            World.Trace.Emit("level", TraceField.Of("play", play), TraceField.Of("number", number));
+        }
+    }
+
+    /// <summary>
+    /// The 1-based level to play. A stored number outside the authored levels (say, after levels
+    /// were removed from the game) is reset to 1 before anyone uses it as an index.
+    /// </summary>
+    public int CurrentPlayLevelNumber()
+    {
+        if (isTesting)
+        {
+            // A testing number past the last level plays the campaign round again, as the count does.
+            return allLevels.Length == 0 ? currentLevelNumber : ((Math.Max(currentLevelNumber, 1) - 1) % allLevels.Length) + 1;
+        }
+
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(PlayLevel_Pref))
+        {
+            prefs.SetInt(PlayLevel_Pref, 1);
+        }
+
+        var level = prefs.GetInt(PlayLevel_Pref, 0);
+        if (allLevels.Length > 0 && (level < 1 || level > allLevels.Length))
+        {
+            prefs.SetInt(PlayLevel_Pref, 1);
+            level = 1;
+        }
+
+        return level;
+    }
+
+    /// <summary>The ever-growing level number shown to the player and sent with analytics.</summary>
+    public int InfinityCurrentLevelNumber()
+    {
+        if (isTesting)
+        {
+            return currentLevelNumber;
+        }
+
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(Level_Pref))
+        {
+            prefs.SetInt(Level_Pref, 1);
+        }
+
+        return prefs.GetInt(Level_Pref, 0);
+    }
+
+    /// <summary>Advances both numbers (the play level wraps after the last) and saves the store at once.</summary>
+    public void NextUnlockLevel()
+    {
+        var prefs = World.Prefs;
+        var level = prefs.GetInt(Level_Pref, 0);
+        var play = prefs.GetInt(PlayLevel_Pref, 0);
+        prefs.SetInt(Level_Pref, level + 1);
+        prefs.SetInt(PlayLevel_Pref, play + 1 > allLevels.Length ? 1 : play + 1);
+        prefs.Flush();
+    }
+}

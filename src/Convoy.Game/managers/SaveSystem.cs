@@ -1,0 +1,107 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Convoy.Game.Managers;
+
+/// <summary>
+/// Writes and checks "SavedGame.json" in the persistent-data folder: the live <see cref="SaveData"/>
+/// as indented JSON with a SHA-256 digest of its numbers inside. A file whose digest does not match
+/// is replaced by a fresh default record.
+/// </summary>
+public static class SaveSystem
+{
+    public const string FileName = "SavedGame.json";
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, IncludeFields = true };
+
+    /// <summary>The platform's persistent-data folder; set by the game at start-up.</summary>
+    public static string? PersistentDataPath { get; set; }
+
+    public static void SaveProgress()
+    {
+        var live = Live;
+        live.HashOfSaveData = HashGenerator(SaveObjectJSON());
+        File.WriteAllText(GetSavePath(), JsonSerializer.Serialize(live, Json), new UTF8Encoding(false));
+    }
+
+    public static void LoadProgress()
+    {
+        var path = GetSavePath();
+        if (File.Exists(path))
+        {
+            if (TryOverwriteFromFile(path) && HashGenerator(SaveObjectJSON()) == Live.HashOfSaveData)
+            {
+                return;
+            }
+
+            SaveData.Instance = new SaveData();
+            DeleteProgress();
+        }
+
+        SaveProgress();
+    }
+
+    public static void DeleteProgress()
+    {
+        var path = GetSavePath();
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+
+    public static string SaveObjectJSON() => JsonSerializer.Serialize(SaveData.CreateSaveObject(), Json);
+
+    public static string HashGenerator(string SaveContent)
+    {
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(SaveContent));
+        var text = new StringBuilder(digest.Length * 2);
+        foreach (var b in digest)
+        {
+            text.Append(b.ToString("x2"));
+        }
+
+        return text.ToString();
+    }
+
+    private static SaveData Live => SaveData.Instance ?? throw new InvalidOperationException("The live save record must be created before it is saved or loaded.");
+
+    private static string GetSavePath() =>
+        Path.Combine(PersistentDataPath ?? throw new InvalidOperationException("No persistent-data folder is known for the save file."), FileName);
+
+    // Members found in the file overwrite the live record's fields; missing ones leave them. A file
+    // that is not a JSON object of the record's shape counts as failing the check.
+    private static bool TryOverwriteFromFile(string path)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+
+            var live = Live;
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                switch (member.Name)
+                {
+                    case nameof(SaveData.Music): live.Music = member.Value.GetBoolean(); break;
+                    case nameof(SaveData.SFX): live.SFX = member.Value.GetBoolean(); break;
+                    case nameof(SaveData.Haptic): live.Haptic = member.Value.GetBoolean(); break;
+                    case nameof(SaveData.Level): live.Level = member.Value.GetInt32(); break;
+                    case nameof(SaveData.LevelToUse): live.LevelToUse = member.Value.GetInt32(); break;
+                    case nameof(SaveData.ShoesToUse): live.ShoesToUse = member.Value.GetInt32(); break;
+                    case nameof(SaveData.HashOfSaveData): live.HashOfSaveData = member.Value.GetString() ?? string.Empty; break;
+                }
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
+}
