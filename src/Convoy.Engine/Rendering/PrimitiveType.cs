@@ -1,0 +1,12 @@
+namespace Convoy.Engine.Rendering;
+
+public enum PrimitiveType
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Cone,
+    Capsule,
+    Plane,
+    Quad,
+}
