@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private float _mass = 1f;
     private RigidbodyLocks _locks;
+    private float _drag;
+    private float _angularDrag = 0.05f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -72,6 +74,28 @@ public sealed class Rigidbody : Component
 
             _mass = value;
             RefreshMass();
+        }
+    }
+
+    /// <summary>How much of its velocity a dynamic body loses per second, as a fraction (0: none, the default).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+            ApplySettings();
+        }
+    }
+
+    /// <summary>How much of its spin a dynamic body loses per second, as a fraction (0.05 unless set).</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = float.IsFinite(value) ? Math.Max(value, 0f) : 0f;
+            ApplySettings();
         }
     }
 
@@ -251,6 +275,10 @@ public sealed class Rigidbody : Component
 
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
+
+        // The engine damps by a fraction per step; ours are per second of the fixed step.
+        var step = World.Time.FixedDeltaTime;
+        body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
 
         // Locks hold only against the simulation: a kinematic body turns and moves however code puts it.
         body.AllowedMotion = _isKinematic ? MotionAxes.All : (MotionAxes)((int)MotionAxes.All & ~(int)_locks);
