@@ -1,0 +1,43 @@
+namespace Convoy.Engine.Audio;
+
+// Adds a stretch of a clip into the mix, from a play position that it advances.
+internal static class ClipMixing
+{
+    // Returns whether the clip is still playing afterwards; silent mixing (gain 0) still advances.
+    public static bool Add(Span<float> output, float[] data, ref int position, float gain, bool loop)
+    {
+        if (data.Length == 0)
+        {
+            position = 0;
+            return false;
+        }
+
+        var written = 0;
+        while (written < output.Length)
+        {
+            var count = Math.Min(output.Length - written, data.Length - position);
+            if (gain != 0f)
+            {
+                var target = output.Slice(written, count);
+                var source = data.AsSpan(position, count);
+                for (var i = 0; i < count; i++)
+                {
+                    target[i] += source[i] * gain;
+                }
+            }
+
+            written += count;
+            position += count;
+            if (position >= data.Length)
+            {
+                position = 0;
+                if (!loop)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}

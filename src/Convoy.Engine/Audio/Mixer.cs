@@ -1,0 +1,106 @@
+namespace Convoy.Engine.Audio;
+
+/// <summary>
+/// The world's audio output: every active source summed into the buffer the platform pulls, at
+/// 44.1 kHz mono. Sound advances exactly by what is pulled, in blocks of any size, so the output
+/// is continuous however the platform's audio buffers fall against the frames. Above a knee of
+/// 0.8 the sum is soft-clipped towards 1 rather than cut, so a pile of one-shots distorts gently
+/// instead of cracking. Read allocates nothing and may run on the platform's audio thread.
+/// </summary>
+public sealed class Mixer
+{
+    public const int SampleRate = AudioClip.SampleRate;
+
+    public const float Knee = 0.8f;
+
+    private readonly List<AudioSource> _sources = new();
+    private float _masterVolume = 1f;
+    private long _samplesMixed;
+
+    private Mixer()
+    {
+    }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            lock (SyncRoot)
+            {
+                _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            }
+        }
+    }
+
+    /// <summary>Samples handed out since the world began: the audio clock.</summary>
+    public long SamplesMixed
+    {
+        get
+        {
+            lock (SyncRoot)
+            {
+                return _samplesMixed;
+            }
+        }
+    }
+
+    public int SourceCount
+    {
+        get
+        {
+            lock (SyncRoot)
+            {
+                return _sources.Count;
+            }
+        }
+    }
+
+    internal object SyncRoot { get; } = new();
+
+    public static Mixer Of(World world) => world.GetOrAddSystem(static _ => new Mixer());
+
+    /// <summary>Below the knee the signal passes untouched; above it the curve bends smoothly (same slope at the knee) and never reaches 1.</summary>
+    public static float SoftClip(float sample)
+    {
+        var magnitude = MathF.Abs(sample);
+        if (magnitude <= Knee)
+        {
+            return sample;
+        }
+
+        var over = (magnitude - Knee) / (1f - Knee);
+        return MathF.CopySign(Knee + (1f - Knee) * MathF.Tanh(over), sample);
+    }
+
+    public void Read(Span<float> buffer)
+    {
+        lock (SyncRoot)
+        {
+            buffer.Clear();
+            for (var i = 0; i < _sources.Count; i++)
+            {
+                _sources[i].MixInto(buffer);
+            }
+
+            var master = _masterVolume;
+            for (var i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] = SoftClip(buffer[i] * master);
+            }
+
+            _samplesMixed += buffer.Length;
+        }
+    }
+
+    // Called under the lock.
+    internal void Add(AudioSource source)
+    {
+        if (!_sources.Contains(source))
+        {
+            _sources.Add(source);
+        }
+    }
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+}

@@ -1,0 +1,9 @@
+namespace Convoy.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}
