@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Engine.UI;
 
 namespace Convoy.Engine.Tweening;
 
@@ -20,6 +21,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     private readonly TweenPool<VectorTween> _vectors = new();
     private readonly TweenPool<RotationTween> _rotations = new();
     private readonly TweenPool<FloatTween> _floats = new();
+    private readonly TweenPool<FillTween> _fills = new();
     private readonly TweenPool<OffsetPathTween> _paths = new();
     private readonly TweenPool<SequenceTween> _sequences = new();
 
@@ -52,7 +54,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     public bool HasPendingWork => PlayingCount > 0;
 
     /// <summary>Ended tweens held for reuse, of all kinds.</summary>
-    internal int PooledCount => _vectors.FreeCount + _rotations.FreeCount + _floats.FreeCount + _paths.FreeCount + _sequences.FreeCount;
+    internal int PooledCount => _vectors.FreeCount + _rotations.FreeCount + _floats.FreeCount + _fills.FreeCount + _paths.FreeCount + _sequences.FreeCount;
 
     public void Tick(float deltaTime)
     {
@@ -136,10 +138,17 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
 
     public int KillAll(bool complete = false) => KillWhere(static (_, _) => true, this, complete);
 
-    internal Tween StartVector(Transform target, VectorProperty property, TweenAxes axes, Vector3 value, float duration)
+    internal Tween StartVector(Component target, VectorProperty property, TweenAxes axes, Vector3 value, float duration)
     {
         var core = _vectors.Rent();
         core.Setup(property, axes, value);
+        return Track(core, target, duration, Easing.Default);
+    }
+
+    internal Tween StartFill(Image target, float end, float duration)
+    {
+        var core = _fills.Rent();
+        core.Setup(end);
         return Track(core, target, duration, Easing.Default);
     }
 
@@ -208,6 +217,9 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
                 break;
             case FloatTween number:
                 _floats.Return(number);
+                break;
+            case FillTween fill:
+                _fills.Return(fill);
                 break;
             case OffsetPathTween path:
                 _paths.Return(path);

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.UI;
 
 namespace Convoy.Engine.Tweening;
 
-/// <summary>Drives a position or scale of a transform, whole or along single axes.</summary>
+/// <summary>Drives a position or scale of a transform, or a UI rect's anchored position, whole or along single axes.</summary>
 internal sealed class VectorTween : TweenCore
 {
     private VectorProperty _property;
@@ -13,6 +14,8 @@ internal sealed class VectorTween : TweenCore
     private Vector3 _end;
 
     private Transform Transform => (Transform)Target!;
+
+    private RectTransform Rect => (RectTransform)Target!;
 
     internal void Setup(VectorProperty property, TweenAxes axes, Vector3 value)
     {
@@ -44,8 +47,11 @@ internal sealed class VectorTween : TweenCore
             case VectorProperty.LocalPosition:
                 Transform.LocalPosition = value;
                 break;
-            default:
+            case VectorProperty.LocalScale:
                 Transform.LocalScale = value;
+                break;
+            default:
+                Rect.AnchoredPosition = new Vector2(value.X, value.Y);
                 break;
         }
     }
@@ -54,7 +60,8 @@ internal sealed class VectorTween : TweenCore
     {
         VectorProperty.Position => Transform.Position,
         VectorProperty.LocalPosition => Transform.LocalPosition,
-        _ => Transform.LocalScale,
+        VectorProperty.LocalScale => Transform.LocalScale,
+        _ => new Vector3(Rect.AnchoredPosition, 0f),
     };
 
     private Vector3 Blend(Vector3 current, Vector3 driven) => new(
