@@ -1,0 +1,163 @@
+using System.Numerics;
+using Convoy.Engine.UI;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Window;
+
+/// <summary>
+/// Draws the interface from the engine's UI draw list, in window pixels: panels, sprites made of
+/// shapes, text in the shipped font; a partly filled image is cut to the part its fill shows.
+/// </summary>
+internal sealed class UiPainter : IDisposable
+{
+    private const int FontBaseSize = 96;
+    private const int CircleSegments = 36;
+    private readonly Font _font;
+    private readonly bool _ownFont;
+
+    public UiPainter()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans-Bold.ttf");
+        if (File.Exists(path))
+        {
+            _font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _ownFont = true;
+        }
+        else
+        {
+            _font = Raylib.GetFontDefault();
+        }
+    }
+
+    public void Paint(UIDrawList list)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var item in list.Items)
+        {
+            var clipped = !Same(item.ClipRect, item.Rect);
+            if (clipped)
+            {
+                if (item.ClipRect.IsEmpty)
+                {
+                    continue;
+                }
+
+                Raylib.BeginScissorMode((int)MathF.Floor(item.ClipRect.X), (int)MathF.Floor(item.ClipRect.Y), (int)MathF.Ceiling(item.ClipRect.Width), (int)MathF.Ceiling(item.ClipRect.Height));
+            }
+
+            switch (item.Kind)
+            {
+                case UIElementKind.Panel:
+                    Panel(item.Rect, item.CornerRadius, ToColor(item.Color));
+                    break;
+                case UIElementKind.Image when item.Sprite is { } sprite:
+                    DrawSprite(sprite, item.SpriteBox, item.Color);
+                    break;
+                case UIElementKind.Text when !string.IsNullOrEmpty(item.Text):
+                    DrawText(item);
+                    break;
+            }
+
+            if (clipped)
+            {
+                Raylib.EndScissorMode();
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (_ownFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    internal static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.W * 255f + 0.5f, 0f, 255f));
+
+    private static bool Same(UIRect a, UIRect b) =>
+        MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
+
+    private static void Panel(UIRect rect, float radius, Color color)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius > 0.5f && shortest > 0f)
+        {
+            Raylib.DrawRectangleRounded(r, Math.Clamp(radius * 2f / shortest, 0f, 1f), 8, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(r, color);
+        }
+    }
+
+    private static void DrawSprite(Sprite sprite, UIRect box, Vector4 tint)
+    {
+        var origin = box.Min;
+        var scale = box.Width;
+        Vector2 At(Vector2 unit) => origin + unit * scale;
+        foreach (var shape in sprite.Shapes)
+        {
+            var color = ToColor(shape.Color * tint);
+            switch (shape.Kind)
+            {
+                case SpriteShapeKind.Circle:
+                    Raylib.DrawCircleSector(At(shape.A), shape.Radius * scale, 0, 360, CircleSegments, color);
+                    break;
+                case SpriteShapeKind.Ring:
+                    Raylib.DrawRing(At(shape.A), shape.InnerRadius * scale, shape.Radius * scale, shape.StartAngle, shape.EndAngle, CircleSegments, color);
+                    break;
+                case SpriteShapeKind.Rect:
+                    Raylib.DrawRectangleV(At(shape.A), shape.B * scale, color);
+                    break;
+                case SpriteShapeKind.RoundedRect:
+                    var topLeft = At(shape.A);
+                    var size = shape.B * scale;
+                    Panel(new UIRect(topLeft.X, topLeft.Y, size.X, size.Y), shape.Radius * scale, color);
+                    break;
+                case SpriteShapeKind.Line:
+                    Raylib.DrawLineEx(At(shape.A), At(shape.B), MathF.Max(1f, shape.Thickness * scale), color);
+                    break;
+                case SpriteShapeKind.Polygon:
+                    var points = shape.Points;
+                    for (var i = 1; i + 1 < points.Length; i++)
+                    {
+                        Raylib.DrawTriangle(At(points[0]), At(points[i]), At(points[i + 1]), color);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void DrawText(in UIDrawItem item)
+    {
+        var size = MathF.Max(1f, item.FontSize);
+        var spacing = size * 0.02f;
+        var measured = Raylib.MeasureTextEx(_font, item.Text!, size, spacing);
+        var rect = item.Rect;
+        var x = (int)item.Alignment % 3 switch
+        {
+            0 => rect.X,
+            1 => rect.X + (rect.Width - measured.X) * 0.5f,
+            _ => rect.XMax - measured.X,
+        };
+        var y = (int)item.Alignment / 3 switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - measured.Y) * 0.5f,
+            _ => rect.YMax - measured.Y,
+        };
+        Raylib.DrawTextEx(_font, item.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, ToColor(item.Color));
+    }
+}
