@@ -31,8 +31,9 @@ public abstract class Collider : Component
 
             _isTrigger = value;
 
-            // A trigger adds no mass, so the owning body weighs its shapes again.
-            AttachedRigidbody?.RefreshMass();
+            // A fresh shape drops the contacts the old one had (a new trigger must stop pushing at once)
+            // and lets the owning body weigh its shapes again, as a trigger adds no mass.
+            Physics?.Refile(this);
         }
     }
 

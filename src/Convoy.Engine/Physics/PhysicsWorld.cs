@@ -157,6 +157,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    /// <summary>Takes the collider's shape out and gives it a new one on the same owner.</summary>
+    internal void Refile(Collider collider)
+    {
+        if (collider.Physics != this)
+        {
+            return;
+        }
+
+        var owner = collider.AttachedRigidbody;
+        Detach(collider);
+        Home(collider, owner);
+    }
+
     /// <summary>The collider's centre or size was set: its shape is remade now, so queries see it at once.</summary>
     internal void Reshape(Collider collider)
     {

@@ -112,6 +112,77 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void AVehicleDrivenByItsTransformJumpsToItsHeightAndIsKnockedBack()
+    {
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 400f));
+        var vehicle = _scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(vehicle);
+        body.FreezeRotation = true;
+        body.Mass = 3f;
+        var drive = _scene.Drive(vehicle, new Vector3(0f, 0f, 10f));
+        _scene.Steps(10);
+        Assert.Equal(0.5f, vehicle.Transform.Position.Y, 2);
+        Assert.Equal(2f, vehicle.Transform.Position.Z, 3);
+
+        // The jump: an instant upward speed that reaches 3 m under this gravity, whatever the mass.
+        var height = 3f;
+        body.AddForce(new Vector3(0f, MathF.Sqrt(height * -2f * _scene.Physics.Gravity.Y), 0f), ForceMode.VelocityChange);
+        var apex = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            _scene.Steps(1);
+            apex = MathF.Max(apex, vehicle.Transform.Position.Y - 0.5f);
+        }
+
+        Assert.InRange(apex, height - 0.1f, height + 0.01f);
+
+        // Landed again, settling into the ground's contact margin of a centimetre or so.
+        Assert.Equal(0.5f, vehicle.Transform.Position.Y, 0.03f);
+
+        // Code's moves along z were taken as they were written, through the whole jump.
+        Assert.Equal(2f + 90 * 0.2f, vehicle.Transform.Position.Z, 2);
+
+        drive.Enabled = false;
+        body.AddForce(new Vector3(0f, 0f, -15f), ForceMode.Impulse);
+        Assert.Equal(-5f, body.Velocity.Z, 4);
+        var before = vehicle.Transform.Position.Z;
+        _scene.Steps(50);
+        Assert.True(vehicle.Transform.Position.Z < before - 1f, "knocked back");
+    }
+
+    [Fact]
+    public void AKinematicBodyPutFarAwayIsPlacedThereWithoutFlingingWhatStandsThere()
+    {
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 200f));
+        var vehicle = _scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        _scene.Body(vehicle, kinematic: true);
+        var car = _scene.Box("car", new Vector3(0.9f, 0.5f, 50f), Vector3.One);
+        var carBody = _scene.Body(car);
+        _scene.Steps(5);
+
+        vehicle.Transform.Position = new Vector3(0f, 0.5f, 50f);
+        _scene.Steps(1);
+
+        Assert.Equal(new Vector3(0f, 0.5f, 50f), vehicle.Transform.Position);
+        Assert.True(carBody.Velocity.Length() < 5f, $"the car was flung at {carBody.Velocity}");
+    }
+
+    [Fact]
+    public void ASolidColliderTurnedTriggerStopsPushingAtOnce()
+    {
+        var floor = _scene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var crate = _scene.Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        _scene.Body(crate);
+        _scene.Steps(30);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 2);
+
+        floor.IsTrigger = true;
+        _scene.Steps(5);
+
+        Assert.True(crate.Transform.Position.Y < 0.45f, $"still held up at {crate.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void ABodySwitchedFromKinematicToDynamicFallsAndBackStopsDead()
     {
         var box = _scene.Box("box", new Vector3(0f, 10f, 0f), Vector3.One);
