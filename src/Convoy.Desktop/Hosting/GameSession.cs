@@ -1,5 +1,6 @@
 using Convoy.Desktop.Scripting;
 using Convoy.Engine;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
 using Convoy.Game;
@@ -15,9 +16,10 @@ public sealed class GameSession : IDisposable
     private readonly JsonLinesTraceSink? _trace;
     private readonly InputRecorder? _recorder;
     private readonly InputScriptPlayer? _script;
+    private readonly SoundPump _sound;
     private bool _disposed;
 
-    private GameSession(LaunchSettings settings, string dataFolder, JsonLinesTraceSink? trace, InputRecorder? recorder, InputScriptPlayer? script, Action<World, LaunchSettings> install)
+    private GameSession(LaunchSettings settings, string dataFolder, JsonLinesTraceSink? trace, InputRecorder? recorder, InputScriptPlayer? script, WavWriter? audioOut, Action<World, LaunchSettings> install)
     {
         Settings = settings;
         DataFolder = dataFolder;
@@ -34,6 +36,7 @@ public sealed class GameSession : IDisposable
             DataFolder = dataFolder,
         });
         _noteApplied = Note;
+        _sound = new SoundPump(Mixer.Of(World), audioOut);
         install(World, settings);
     }
 
@@ -49,6 +52,8 @@ public sealed class GameSession : IDisposable
     public double Elapsed { get; private set; }
 
     public InputScriptPlayer? Script => _script;
+
+    public SoundPump Sound => _sound;
 
     /// <summary>Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/> with a one-line reason.</summary>
     public static GameSession Open(LaunchSettings settings, Action<World, LaunchSettings> install)
@@ -78,18 +83,24 @@ public sealed class GameSession : IDisposable
 
         JsonLinesTraceSink? trace = null;
         InputRecorder? recorder = null;
+        WavWriter? audioOut = null;
+        var opening = settings.TraceFile;
         try
         {
             trace = settings.TraceFile is null ? null : new JsonLinesTraceSink(settings.TraceFile);
+            opening = settings.RecordFile;
             recorder = settings.RecordFile is null ? null : new InputRecorder(settings.RecordFile);
+            opening = settings.AudioOutFile;
+            audioOut = settings.AudioOutFile is null ? null : WavWriter.Create(settings.AudioOutFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             trace?.Dispose();
-            throw new SessionException($"cannot write {(trace is null ? settings.TraceFile : settings.RecordFile)}: {e.Message}");
+            recorder?.Dispose();
+            throw new SessionException($"cannot write {opening}: {e.Message}");
         }
 
-        return new GameSession(settings, folder, trace, recorder, script, install);
+        return new GameSession(settings, folder, trace, recorder, script, audioOut, install);
     }
 
     /// <summary>
@@ -110,6 +121,7 @@ public sealed class GameSession : IDisposable
         _recorder?.WriteFrame(Elapsed, frameTime);
         World.Step(frameTime);
         Elapsed += frameTime;
+        _sound.Pump(Elapsed);
     }
 
     // Every input the game receives goes to the recording and to the trace, in layout pixels.
@@ -148,6 +160,7 @@ public sealed class GameSession : IDisposable
 
         _disposed = true;
         World.Prefs.Flush();
+        _sound.Dispose();
         _recorder?.Dispose();
         _trace?.Dispose();
     }

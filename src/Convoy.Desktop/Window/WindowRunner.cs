@@ -29,6 +29,8 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         var input = new WindowInput();
         var painter = new FramePainter();
+        var sound = new WindowSound(world.Log);
+        session.Sound.Output = sound.Queue;
         var clock = Stopwatch.StartNew();
         var requestedRate = int.MinValue;
         var screenshotTaken = false;
@@ -74,6 +76,8 @@ public static class WindowRunner
         }
         finally
         {
+            session.Sound.Output = null;
+            sound.Dispose();
             painter.Dispose();
             Raylib.CloseWindow();
         }
