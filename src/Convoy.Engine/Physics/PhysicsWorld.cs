@@ -32,7 +32,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
-    private readonly Convoy.Engine.World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _scratch = new();
@@ -44,7 +43,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private PhysicsWorld(Convoy.Engine.World world)
     {
-        _world = world;
         _triggers = new TriggerTracker(world);
         _native = CreateNative();
         world.Loop.AddFixedStepSystem(this);
@@ -246,11 +244,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Home(Collider collider, Rigidbody? owner)
     {
         var geometry = collider.Geometry();
-        collider.AttachedRigidbody = owner;
         if (owner?.Native is { } body)
         {
             var frame = owner.Transform;
             var shape = ColliderShape.Create(collider, geometry.RelativeTo(frame.Position, frame.Rotation));
+            collider.AttachedRigidbody = owner;
             collider.Shape = shape;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.AttachedColliders.Add(collider);
@@ -258,7 +256,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
 
-        collider.AttachedRigidbody = null;
         var holder = _native.CreateRigidBody();
         holder.MotionType = MotionType.Static;
         holder.Position = geometry.Center;
@@ -291,9 +288,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         for (var transform = collider.Transform; transform is not null; transform = transform.Parent)
         {
-            foreach (var component in transform.SceneObject.Components)
+            var components = transform.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is Rigidbody { IsRegistered: true } body && body.Physics == collider.Physics)
+                if (components[i] is Rigidbody { IsRegistered: true } body && body.Physics == collider.Physics)
                 {
                     return body;
                 }
@@ -305,14 +303,13 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private JWorld CreateNative()
     {
-        var native = new JWorld
+        return new JWorld
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
             BroadPhaseFilter = _filter,
             Gravity = _gravity,
         };
-        return native;
     }
 
     /// <summary>The old scene's colliders and bodies are gone already; the survivors move into a fresh simulation.</summary>

@@ -175,7 +175,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Pushes a dynamic body; kinematic bodies and bodies not in the physics ignore it. A force or an
-    /// acceleration acts over the next physics step, an impulse or a velocity change at once.
+    /// acceleration counts as acting through the next physics step, an impulse or a velocity change
+    /// as a kick now; either way the velocity changes at once, so a read straight after sees it.
     /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -184,23 +185,17 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        JVector value = force;
-        switch (mode)
+        var step = World.Time.FixedDeltaTime;
+        var change = mode switch
         {
-            case ForceMode.Force:
-                body.AddForce(value);
-                break;
-            case ForceMode.Acceleration:
-                value *= _mass;
-                body.AddForce(value);
-                break;
-            case ForceMode.Impulse:
-                body.ApplyImpulse(value);
-                break;
-            default:
-                body.Velocity += value;
-                break;
-        }
+            ForceMode.Force => force / _mass * step,
+            ForceMode.Acceleration => force * step,
+            ForceMode.Impulse => force / _mass,
+            _ => force,
+        };
+
+        // The engine drops what a locked axis would take.
+        body.Velocity += (JVector)change;
     }
 
     protected override void OnEnable() => PhysicsWorld.Of(World).AddBody(this);
@@ -273,7 +268,13 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Assigning these discards the engine's pending pushes and contact impulses, so only on a change.
+        var motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+        }
+
         body.AffectedByGravity = _useGravity;
 
         // The engine damps by a fraction per step; ours are per second of the fixed step.
@@ -281,6 +282,10 @@ public sealed class Rigidbody : Component
         body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
 
         // Locks hold only against the simulation: a kinematic body turns and moves however code puts it.
-        body.AllowedMotion = _isKinematic ? MotionAxes.All : (MotionAxes)((int)MotionAxes.All & ~(int)_locks);
+        var allowed = _isKinematic ? MotionAxes.All : (MotionAxes)((int)MotionAxes.All & ~(int)_locks);
+        if (body.AllowedMotion != allowed)
+        {
+            body.AllowedMotion = allowed;
+        }
     }
 }

@@ -162,11 +162,13 @@ internal sealed class TriggerTracker
 
     private void Gather(SceneObject target)
     {
-        foreach (var component in target.Components)
+        // Indexed, as a foreach over the read-only list would allocate an enumerator per object.
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component.Callbacks.OnTriggerEnter)
+            if (components[i].Callbacks.OnTriggerEnter)
             {
-                _receivers.Add(component);
+                _receivers.Add(components[i]);
             }
         }
     }
