@@ -26,11 +26,13 @@ public sealed class GameSession : IDisposable
         _trace = trace;
         _recorder = recorder;
         _script = script;
+        var haptics = new PulseHaptics(() => Elapsed);
+        Haptics = haptics;
         World = new World(new WorldOptions
         {
             Log = new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new ConsoleErrorLog()),
             Analytics = new FileAnalytics(Path.Combine(dataFolder, Engine.Storage.DataFolder.AnalyticsFile)),
-            Haptics = new NullHaptics(),
+            Haptics = haptics,
             Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
             PreferencesPath = Path.Combine(dataFolder, Engine.Storage.DataFolder.PreferencesFile),
             DataFolder = dataFolder,
@@ -54,6 +56,8 @@ public sealed class GameSession : IDisposable
     public InputScriptPlayer? Script => _script;
 
     public SoundPump Sound => _sound;
+
+    public PulseHaptics Haptics { get; }
 
     /// <summary>Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/> with a one-line reason.</summary>
     public static GameSession Open(LaunchSettings settings, Action<World, LaunchSettings> install)

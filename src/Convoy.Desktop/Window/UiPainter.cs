@@ -70,6 +70,15 @@ internal sealed class UiPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>A sprite drawn straight onto the window, outside the game's own interface.</summary>
+    public void PaintSprite(Sprite sprite, UIRect box, Vector4 tint)
+    {
+        Rlgl.DisableBackfaceCulling();
+        DrawSprite(sprite, box, tint);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         if (_ownFont)

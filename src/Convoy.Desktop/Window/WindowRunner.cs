@@ -64,7 +64,7 @@ public static class WindowRunner
                 session.RunFrame(frameTime, windowSize, events);
 
                 Raylib.BeginDrawing();
-                painter.Paint(world, windowSize);
+                painter.Paint(world, windowSize, session.Elapsed, session.Haptics);
                 if (!screenshotTaken && settings.ScreenshotFile is { } file && session.Elapsed >= settings.ScreenshotAt)
                 {
                     screenshotTaken = true;
