@@ -25,6 +25,7 @@ internal sealed class FramePainter : IDisposable
         Raylib.ClearBackground(UiPainter.ToColor(sky));
         Raylib.DrawRectangleGradientV(0, 0, (int)windowSize.X, (int)windowSize.Y, UiPainter.ToColor(sky), UiPainter.ToColor(horizon));
         _scene.Paint(registry, windowSize);
+        LastListMilliseconds = _scene.LastListMilliseconds;
         _ui.Paint(UISystem.Of(world).BuildDrawList());
         var sincePulse = clock - haptics.LastPulseAt;
         if (sincePulse is >= 0 and < PulseSeconds)
@@ -36,6 +37,9 @@ internal sealed class FramePainter : IDisposable
             _ui.PaintSprite(Sprites.Get(Icons.Vibration), box, new Vector4(1f, 1f, 1f, 0.9f * fade));
         }
     }
+
+    /// <summary>Time spent building the render list in the last frame, for the drawing benchmark.</summary>
+    public double LastListMilliseconds { get; private set; }
 
     public void Dispose()
     {

@@ -37,9 +37,14 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     public RenderList List { get; } = new();
 
+    /// <summary>Time spent building the render list in the last frame.</summary>
+    public double LastListMilliseconds { get; private set; }
+
     public void Paint(RenderRegistry registry, Vector2 windowSize)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         List.Build(registry, windowSize.X, windowSize.Y);
+        LastListMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (!List.HasCamera)
         {
             return;
