@@ -273,7 +273,7 @@ public class BodyLifecycleTests
     }
 
     [Fact]
-    public void AStaticColliderFollowsItsMovedTransform()
+    public void AStaticColliderFollowsItsMovedTransformAndItsNewSizeAtOnce()
     {
         var wall = _scene.Box("wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
         wall.Transform.Position = new Vector3(0f, 0f, 20f);
@@ -281,6 +281,31 @@ public class BodyLifecycleTests
 
         Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(19.5f, hit.Distance, 4);
+
+        wall.Size = new Vector3(4f, 4f, 3f);
+        Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(18.5f, hit.Distance, 4);
+    }
+
+    [Fact]
+    public void AKinematicBodyTurnedByCodeKeepsTheWrittenRotationAndItsShapeTurnsWithIt()
+    {
+        // A beam along x, turned a quarter round y over ten steps, ends up along z.
+        var beam = _scene.Box("beam", Vector3.Zero, new Vector3(6f, 1f, 1f));
+        _scene.Body(beam, kinematic: true);
+        var ray = new Vector3(-5f, 0f, 2.5f);
+        Assert.False(_scene.Physics.Raycast(ray, Vector3.UnitX, out _, 10f));
+
+        for (var i = 1; i <= 10; i++)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 20f);
+            beam.Transform.Rotation = turn;
+            _scene.Steps(1);
+            Assert.Equal(Quaternion.Normalize(turn), beam.Transform.Rotation);
+        }
+
+        Assert.True(_scene.Physics.Raycast(ray, Vector3.UnitX, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 2);
     }
 
     [Fact]
