@@ -12,6 +12,9 @@ namespace Convoy.Desktop.Window;
 internal sealed class WindowInput
 {
     private readonly List<InputEvent> _events = new();
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly Dictionary<int, Vector2> _seen = new();
+    private Touch[] _touches = new Touch[4];
     private Vector2 _lastPointer = new(-1, -1);
 
     public IReadOnlyList<InputEvent> Poll(InputState input, Vector2 windowSize)
@@ -44,6 +47,7 @@ internal sealed class WindowInput
             _events.Add(new InputEvent(0, InputEventKind.PointerUp, layout.X, layout.Y));
         }
 
+        PollTouches(input);
         foreach (var (key, native) in KeyMap.Pairs)
         {
             if (Raylib.IsKeyPressed(native))
@@ -59,5 +63,53 @@ internal sealed class WindowInput
         }
 
         return _events;
+    }
+
+    // Touch screens report fingers by id; their phases come from comparing with the last frame.
+    private void PollTouches(InputState input)
+    {
+        var count = Raylib.GetTouchPointCount();
+        if (count == 0 && _fingers.Count == 0)
+        {
+            return;
+        }
+
+        _seen.Clear();
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var id = Raylib.GetTouchPointId(i);
+            var position = Raylib.GetTouchPosition(i);
+            _seen[id] = position;
+            var phase = !_fingers.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before == position ? TouchPhase.Stationary : TouchPhase.Moved;
+            Add(ref n, new Touch(id, position, _fingers.TryGetValue(id, out var last) ? position - last : Vector2.Zero, phase));
+        }
+
+        foreach (var (id, position) in _fingers)
+        {
+            if (!_seen.ContainsKey(id))
+            {
+                Add(ref n, new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
+            }
+        }
+
+        _fingers.Clear();
+        foreach (var (id, position) in _seen)
+        {
+            _fingers[id] = position;
+        }
+
+        input.SetTouches(_touches.AsSpan(0, n));
+    }
+
+    private void Add(ref int count, Touch touch)
+    {
+        if (count == _touches.Length)
+        {
+            Array.Resize(ref _touches, _touches.Length * 2);
+        }
+
+        _touches[count++] = touch;
     }
 }
