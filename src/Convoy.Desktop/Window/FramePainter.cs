@@ -22,8 +22,8 @@ internal sealed class FramePainter : IDisposable
         var registry = RenderRegistry.For(world);
         var sky = registry.Settings.SkyColor;
         var horizon = Vector4.Lerp(sky, Vector4.One, 0.55f);
-        Raylib.ClearBackground(UiPainter.ToColor(sky));
-        Raylib.DrawRectangleGradientV(0, 0, (int)windowSize.X, (int)windowSize.Y, UiPainter.ToColor(sky), UiPainter.ToColor(horizon));
+        Raylib.ClearBackground(Colors.ToRaylib(sky));
+        Raylib.DrawRectangleGradientV(0, 0, (int)windowSize.X, (int)windowSize.Y, Colors.ToRaylib(sky), Colors.ToRaylib(horizon));
         _scene.Paint(registry, windowSize);
         LastListMilliseconds = _scene.LastListMilliseconds;
         _ui.Paint(UISystem.Of(world).BuildDrawList());

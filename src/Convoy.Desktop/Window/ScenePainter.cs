@@ -105,15 +105,10 @@ internal sealed unsafe class ScenePainter : IDisposable
         _shader.Dispose();
     }
 
-    private static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.W * 255f + 0.5f, 0f, 255f));
 
     private void SetColors(Vector4 color, Vector4 emission)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(color);
         _shader.SetEmission(emission);
     }
 
@@ -183,7 +178,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         foreach (var particle in particles)
         {
-            var color = ToColor(particle.Color);
+            var color = Colors.ToRaylib(particle.Color);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             var half = particle.Size * 0.5f;
             var across = right * half;

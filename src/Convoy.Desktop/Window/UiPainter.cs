@@ -50,7 +50,7 @@ internal sealed class UiPainter : IDisposable
             switch (item.Kind)
             {
                 case UIElementKind.Panel:
-                    Panel(item.Rect, item.CornerRadius, ToColor(item.Color));
+                    Panel(item.Rect, item.CornerRadius, Colors.ToRaylib(item.Color));
                     break;
                 case UIElementKind.Image when item.Sprite is { } sprite:
                     DrawSprite(sprite, item.SpriteBox, item.Color);
@@ -87,11 +87,6 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    internal static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(c.X * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.Y * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.Z * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.W * 255f + 0.5f, 0f, 255f));
 
     private static bool Same(UIRect a, UIRect b) =>
         MathF.Abs(a.X - b.X) < 0.5f && MathF.Abs(a.Y - b.Y) < 0.5f && MathF.Abs(a.Width - b.Width) < 0.5f && MathF.Abs(a.Height - b.Height) < 0.5f;
@@ -117,7 +112,7 @@ internal sealed class UiPainter : IDisposable
         Vector2 At(Vector2 unit) => origin + unit * scale;
         foreach (var shape in sprite.Shapes)
         {
-            var color = ToColor(shape.Color * tint);
+            var color = Colors.ToRaylib(shape.Color * tint);
             switch (shape.Kind)
             {
                 case SpriteShapeKind.Circle:
@@ -167,6 +162,6 @@ internal sealed class UiPainter : IDisposable
             1 => rect.Y + (rect.Height - measured.Y) * 0.5f,
             _ => rect.YMax - measured.Y,
         };
-        Raylib.DrawTextEx(_font, item.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, ToColor(item.Color));
+        Raylib.DrawTextEx(_font, item.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, Colors.ToRaylib(item.Color));
     }
 }
