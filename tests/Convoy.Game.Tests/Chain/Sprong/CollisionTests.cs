@@ -11,6 +11,7 @@ public sealed class CollisionTests : IDisposable
     private readonly TestWorld _world = new();
     private readonly List<(SceneObject Bone, SceneObject Other, Vector3 Centre, bool ProbeOn)> _reports = new();
     private Action<Vector3>? _onReport;
+    private bool _nudge;
 
     public CollisionTests() => SprongBones.onCollisionEvent += Record;
 
@@ -60,6 +61,7 @@ public sealed class CollisionTests : IDisposable
         rig.Sprong.SceneColliders.Add(Box("Wall", new Vector3(0.8f, 0f, -7f), new Vector3(2f)));
         rig.Sprong.MaxCollisionResolutionSpeed = 0f;
         var moved = Vector3.Zero;
+        _nudge = true;
         _onReport = centre => moved = centre;
 
         _world.Step(1, TestWorld.PhysicsFrame);
@@ -100,6 +102,42 @@ public sealed class CollisionTests : IDisposable
         Assert.Equal(new[] { rig[0], rig[1], rig[2], rig[3] }.Select(t => t.SceneObject), _reports.Select(r => r.Bone));
     }
 
+    [Fact]
+    public void A_listener_that_grows_the_train_mid_step_gets_the_new_link_held_from_that_step_on()
+    {
+        var rig = new TrainRig(_world, links: 2);
+        rig.Sprong.SceneColliders.Add(Box("Marker", new Vector3(0.8f, 0f, -7f), new Vector3(2f)));
+        Transform? added = null;
+        _onReport = _ =>
+        {
+            if (added is null)
+            {
+                added = rig.AddLink();
+                rig.Sprong.RescanBoneChains();
+            }
+        };
+
+        _world.Step(1, TestWorld.PhysicsFrame);
+        Assert.NotNull(added);
+        var bone = Assert.Single(rig.Bones, b => b.Transform == added);
+        Assert.True(bone.tempFreezePositionRotation);
+        Assert.Equal(0.02f, bone.timer, 5);
+        Assert.Equal(added.Position, bone.CalculatedBlendedPositionWs);
+    }
+
+    [Fact]
+    public void A_listener_that_switches_the_chain_off_mid_step_leaves_the_links_at_rest()
+    {
+        var rig = new TrainRig(_world, links: 2);
+        rig.Sprong.SceneColliders.Add(Box("Marker", new Vector3(0.8f, 0f, -7f), new Vector3(2f)));
+        rig.Body.Position = new Vector3(2f, 0f, 0f);
+        _onReport = _ => rig.Sprong.Enabled = false;
+
+        _world.Step(1, TestWorld.PhysicsFrame);
+        Assert.False(rig.Sprong.Enabled);
+        Assert.All(rig.Links.Skip(1), link => Assert.Equal(new Vector3(0f, 0f, -TrainRig.Spacing), link.LocalPosition));
+    }
+
     private BoxCollider Box(string name, Vector3 position, Vector3 size)
     {
         var obj = _world.World.CreateObject(name);
@@ -113,10 +151,11 @@ public sealed class CollisionTests : IDisposable
     {
         var probe = SprongChainRegistry.For(_world.World).Probe;
         _reports.Add((boneObject, otherCollidedObject, bonePosCenter, probe is { Enabled: true }));
-        if (_onReport is not null)
+        if (_nudge)
         {
             bonePosCenter += new Vector3(-0.25f, 0f, 0f);
-            _onReport(bonePosCenter);
         }
+
+        _onReport?.Invoke(bonePosCenter);
     }
 }

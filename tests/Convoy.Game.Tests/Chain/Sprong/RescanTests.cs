@@ -253,6 +253,24 @@ public sealed class RescanTests : IDisposable
         Assert.All(rig.Sprong.BoneData[2], b => Assert.False(b.tempFreezePositionRotation));
     }
 
+    [Fact]
+    public void A_train_copied_from_a_template_scans_its_own_links_into_records_of_its_own()
+    {
+        var template = _world.World.CreateTemplate("Train");
+        var root = _world.World.CreateObject("R", template.Transform).Transform;
+        _world.World.CreateObject("Link", root).Transform.LocalPosition = new Vector3(0f, 0f, -TrainRig.Spacing);
+        var sprong = template.AddComponent<SprongBones>();
+        sprong.BoneChains[0].Root = root;
+
+        var first = _world.World.Instantiate(template).GetComponent<SprongBones>()!;
+        var second = _world.World.Instantiate(template).GetComponent<SprongBones>()!;
+        Assert.Empty(sprong.alreadyBoneList);
+        Assert.Equal(2, first.alreadyBoneList.Count);
+        Assert.Same(first.Transform.GetChild(0), first.BoneData![0][0].Transform);
+        Assert.Same(second.Transform.GetChild(0), second.BoneData![0][0].Transform);
+        Assert.NotSame(first.BoneChains[0], second.BoneChains[0]);
+    }
+
     private void DriveSideways(TrainRig rig, int steps)
     {
         for (var i = 0; i < steps; i++)
