@@ -12,7 +12,8 @@ namespace Convoy.Engine.Loop;
 ///    enabled component, then the fixed-step systems (the physics: bodies move, contacts resolve,
 ///    trigger enters are delivered). No step runs at time scale 0; at most
 ///    <see cref="MaxFixedStepsPerFrame"/> run in one frame and the rest of a backlog is dropped.
-/// 4. Update of every enabled component.
+/// 4. Input systems turn this frame's input into events (the interface's pointer-down, pointer-up
+///    and clicks), then Update of every enabled component.
 /// 5. Timed routines whose wait is over resume, in start order; delayed calls that are due run.
 /// 6. Frame systems (the tweens) advance by scaled time.
 /// 7. LateUpdate.
@@ -30,6 +31,7 @@ public sealed class FrameLoop
     private readonly World _world;
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IInputSystem> _inputSystems = new();
     private double _fixedAccumulator;
 
     internal FrameLoop(World world) => _world = world;
@@ -54,6 +56,10 @@ public sealed class FrameLoop
 
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
 
+    public void AddInputSystem(IInputSystem system) => _inputSystems.Add(system);
+
+    public void RemoveInputSystem(IInputSystem system) => _inputSystems.Remove(system);
+
     public void RemoveFrameSystem(IFrameSystem system) => _frameSystems.Remove(system);
 
     public void RunFrame(float unscaledDeltaTime)
@@ -70,6 +76,11 @@ public sealed class FrameLoop
             time.BeginFrame(unscaledDeltaTime);
             RunStarts();
             RunFixedSteps(time);
+            for (var i = 0; i < _inputSystems.Count; i++)
+            {
+                _inputSystems[i].ProcessInput();
+            }
+
             RunPass(Updaters, Pass.Update);
             _world.Routines.Resume(time.FrameCount, time.Time);
             _world.DelayedCalls.RunDue(time.FrameCount, time.Time);

@@ -11,11 +11,9 @@ namespace Convoy.Engine.UI;
 /// the window is roomier than 9:16 (a wider desktop window gains canvas width, a taller phone
 /// gains height), and anchors decide where that spare room goes.
 ///
-/// The canvas also drives the pointer events: its Update hands this frame's press and release
-/// to the world's <see cref="UISystem"/>. That happens in the Update pass, before the Update of
-/// every component created after the canvas (its own elements among them), so a steering pad's
-/// pointer-down and its Update see the same frame's press. Canvases with a higher SortOrder draw
-/// on top and are hit first.
+/// Pointer events are handled by the world's <see cref="UISystem"/> just before the Update pass,
+/// so a steering pad's pointer-down and its Update see the same frame's press whatever the order
+/// in which they were made. Canvases with a higher SortOrder draw on top and are hit first.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -69,5 +67,4 @@ public sealed class Canvas : Component
 
     protected override void OnDisable() => UISystem.Of(World).RemoveCanvas(this);
 
-    protected override void Update() => UISystem.Of(World).ProcessPointer();
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Convoy.Engine.Loop;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Engine.UI;
 
 /// <summary>
-/// The world's UI: its live canvases, hit-testing, the pointer events (see <see cref="Canvas"/>
-/// for where in the frame they are handled) and the draw list the platform walks.
+/// The world's UI: its live canvases, hit-testing, the pointer events (handled once a frame just
+/// before the Update pass, as an input system of the frame loop) and the draw list the platform walks.
 ///
 /// Draw order is the hierarchy walked depth first: a parent under its children, later siblings
 /// on top, canvases by SortOrder (then in the order they were switched on). The pointer hits the
@@ -14,7 +15,7 @@ namespace Convoy.Engine.UI;
 /// parents, so a label inside a button presses the button, and an element below the topmost one
 /// never hears it. Objects without a RectTransform, and their children, are not UI and are skipped.
 /// </summary>
-public sealed class UISystem
+public sealed class UISystem : IInputSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -25,6 +26,7 @@ public sealed class UISystem
     {
         _world = world;
         _pointer = new PointerRouter(this, world);
+        world.Loop.AddInputSystem(this);
     }
 
     public static UISystem Of(World world) => world.GetOrAddSystem(static w => new UISystem(w));
@@ -67,6 +69,8 @@ public sealed class UISystem
 
     /// <summary>Hands this frame's press and release to the elements; runs once per frame however many canvases ask.</summary>
     public void ProcessPointer() => _pointer.Process();
+
+    void IInputSystem.ProcessInput() => _pointer.Process();
 
     public UIDrawList BuildDrawList()
     {

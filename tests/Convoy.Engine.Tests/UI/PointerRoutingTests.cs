@@ -69,6 +69,34 @@ public class PointerRoutingTests
         Assert.True(_pad.InsideWhenPressSeenInUpdate);
     }
 
+    private sealed class PadWatcher : Convoy.Engine.Scenes.Component
+    {
+        public PointerRecorder? Pad;
+
+        public bool SawPressInside { get; private set; }
+
+        protected override void Update() => SawPressInside |= World.Input.PrimaryPressed && Pad is { IsInside: true };
+    }
+
+    [Fact]
+    public void AComponentMadeBeforeTheCanvasSeesTheSameFramesEventsToo()
+    {
+        var test = new Fixtures.TestWorld();
+        var watcher = test.World.CreateObject("watcher").AddComponent<PadWatcher>();
+        var canvas = UIObjects.CreateCanvas(test.World, "canvas");
+        var pad = UIObjects.CreateElement("pad", canvas.RectTransform);
+        pad.FillParent();
+        watcher.Pad = pad.SceneObject.AddComponent<PointerRecorder>();
+        test.Step();
+
+        test.World.Input.BeginFrame();
+        test.World.Input.MovePointer(new Vector2(270, 480));
+        test.World.Input.PressPrimary();
+        test.Step();
+
+        Assert.True(watcher.SawPressInside);
+    }
+
     [Fact]
     public void PointerEventsWorkWhileTheGameIsPaused()
     {
