@@ -27,11 +27,28 @@ public sealed class Canvas : Component
 
     public Vector2 WindowSize => new(World.Input.ScreenWidth, World.Input.ScreenHeight);
 
-    /// <summary>Window pixels per canvas unit.</summary>
+    /// <summary>
+    /// A world-space canvas stands at its object's position in the scene, facing the camera: a label
+    /// over a marker, the slots of a gate. It is <see cref="WorldSize"/> units large, at
+    /// <see cref="UnitsPerMetre"/>, drawn over the scene where the drawing camera sees its centre,
+    /// scaled by distance; it takes no pointer events.
+    /// </summary>
+    public bool WorldSpace { get; set; }
+
+    public Vector2 WorldSize { get; set; } = new(200f, 100f);
+
+    public float UnitsPerMetre { get; set; } = 100f;
+
+    /// <summary>Window pixels per canvas unit (for a world-space canvas, where the camera sees it now; 0 when out of sight).</summary>
     public float ScaleFactor
     {
         get
         {
+            if (WorldSpace)
+            {
+                return WorldScale(out _);
+            }
+
             var window = WindowSize;
             var reference = ReferenceResolution;
             var width = reference.X > 0f ? window.X / reference.X : 1f;
@@ -41,11 +58,22 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The canvas's own size in canvas units: the window divided by the scale factor.</summary>
-    public Vector2 Size => WindowSize / ScaleFactor;
+    /// <summary>The canvas's own size in canvas units: the window divided by the scale factor (a world-space canvas: its world size).</summary>
+    public Vector2 Size => WorldSpace ? WorldSize : WindowSize / ScaleFactor;
 
     public UIRect ToWindow(UIRect canvasRect)
     {
+        if (WorldSpace)
+        {
+            var pixels = WorldScale(out var centre);
+            var half = WorldSize * 0.5f;
+            return new UIRect(
+                centre.X + (canvasRect.X - half.X) * pixels,
+                centre.Y - (canvasRect.YMax - half.Y) * pixels,
+                canvasRect.Width * pixels,
+                canvasRect.Height * pixels);
+        }
+
         var scale = ScaleFactor;
         var windowHeight = WindowSize.Y;
         return new UIRect(
@@ -59,6 +87,29 @@ public sealed class Canvas : Component
     {
         var scale = ScaleFactor;
         return new Vector2(windowPosition.X / scale, (WindowSize.Y - windowPosition.Y) / scale);
+    }
+
+    // Pixels per canvas unit where the drawing camera sees this canvas's centre, and that centre in
+    // window pixels; 0 when there is no camera or the canvas is behind it.
+    private float WorldScale(out Vector2 centre)
+    {
+        centre = default;
+        var camera = Rendering.RenderRegistry.For(World).ActiveCamera;
+        var window = WindowSize;
+        if (camera is null || window.Y <= 0f || UnitsPerMetre <= 0f)
+        {
+            return 0f;
+        }
+
+        var screen = camera.WorldToScreenPoint(Transform.Position, window.X, window.Y);
+        if (screen.Z <= camera.NearClip)
+        {
+            return 0f;
+        }
+
+        centre = new Vector2(screen.X, screen.Y);
+        var pixelsPerMetre = window.Y / (2f * screen.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        return pixelsPerMetre / UnitsPerMetre;
     }
 
     protected override void Awake() => RectTransform.Ensure(SceneObject);

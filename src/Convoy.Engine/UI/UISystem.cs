@@ -51,7 +51,7 @@ public sealed class UISystem : IInputSystem
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || canvas.WorldSpace)
             {
                 continue;
             }
@@ -78,9 +78,16 @@ public sealed class UISystem : IInputSystem
         SortCanvases();
         foreach (var canvas in _canvases)
         {
-            if (canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled)
             {
-                DrawWalk(canvas.RectTransform, UILayout.Root(canvas.Size), canvas, canvas.ScaleFactor);
+                continue;
+            }
+
+            // A world-space canvas out of the camera's sight draws nothing this frame.
+            var scale = canvas.ScaleFactor;
+            if (scale > 0f)
+            {
+                DrawWalk(canvas.RectTransform, UILayout.Root(canvas.Size), canvas, scale);
             }
         }
 
