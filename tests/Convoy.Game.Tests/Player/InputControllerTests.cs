@@ -1,0 +1,165 @@
+using Convoy.Engine.Input;
+using Convoy.Engine.UI;
+using Convoy.Game.Player;
+
+namespace Convoy.Game.Tests.Player;
+
+public sealed class InputControllerTests
+{
+    // A finger that went down at (100, 500) and, with an anchor that never moves, was dragged by
+    // (dx, dy): the value is the whole drag over the 540-pixel width, its side from dx alone.
+    [Theory]
+    [InlineData(-270f, 0f, -0.5f, 0.5f)]
+    [InlineData(135f, 0f, 0.25f, 0.25f)]
+    [InlineData(0f, 270f, 0.5f, 0.5f)]
+    [InlineData(0f, -270f, 0.5f, 0.5f)]
+    [InlineData(-162f, 216f, -0.5f, 0.5f)]
+    [InlineData(600f, 0f, 1f, 1f)]
+    [InlineData(3f, 0f, 0f, 0f)]
+    public void A_still_anchor_measures_the_whole_drag_against_the_screen_width(float dx, float dy, float horizontal, float vertical)
+    {
+        using var scene = new SteeringPadScene(p => p.Scenctivity = 0f);
+        scene.MouseDown(100f, 500f);
+        scene.MouseTo(100f + dx * 0.5f, 500f + dy * 0.5f);
+        scene.MouseTo(100f + dx, 500f + dy);
+
+        Assert.Equal(horizontal, scene.Horizontal, 5);
+        Assert.Equal(vertical, scene.Vertical, 5);
+        Assert.True(scene.TapnHold);
+    }
+
+    [Fact]
+    public void The_anchor_chases_the_finger_so_a_mouse_held_still_steers_less_each_frame()
+    {
+        // Scenctivity 10 over 0.02 s frames: the anchor closes a fifth of the gap per frame.
+        using var scene = new SteeringPadScene(p => p.Scenctivity = 10f);
+        scene.MouseDown(100f, 500f);
+        var seen = new List<float>();
+        scene.MouseTo(370f, 500f);
+        seen.Add(scene.Horizontal);
+        scene.Idle();
+        seen.Add(scene.Horizontal);
+        scene.Idle();
+        seen.Add(scene.Horizontal);
+
+        Assert.Equal(new[] { 0.5f, 0.4f, 0.32f }, seen.Select(v => MathF.Round(v, 5)));
+        Assert.Equal(370f - 270f * 0.512f, scene.Pad.Anchor.X, 3);
+    }
+
+    // A drag of exactly the threshold does not steer: the value left from before decays instead.
+    [Theory]
+    [InlineData(0.1f, 0.4f)]
+    [InlineData(0.2f, 0f)]
+    public void Only_a_drag_strictly_past_the_threshold_steers(float drag, float horizontal)
+    {
+        using var scene = new SteeringPadScene(p =>
+        {
+            p.Scenctivity = 0f;
+            p.DeScenctivity = 10f;
+        });
+        scene.MouseDown(0f, 500f);
+        scene.MouseTo(270f, 500f);
+        scene.MouseTo(drag, 500f);
+
+        Assert.Equal(horizontal, scene.Horizontal, 5);
+    }
+
+    [Theory]
+    [InlineData(10f, 0.4f, 0.32f)]
+    [InlineData(0f, 0.5f, 0.5f)]
+    public void A_resting_finger_lets_the_value_decay_and_releases_the_button(float deScenctivity, float afterOne, float afterTwo)
+    {
+        using var scene = new SteeringPadScene(p =>
+        {
+            p.E_inputType = InputType.Touch;
+            p.Scenctivity = 0f;
+            p.DeScenctivity = deScenctivity;
+        });
+        scene.Finger(TouchPhase.Began, 300f, 500f);
+        scene.Finger(TouchPhase.Moved, 570f, 500f);
+        Assert.Equal(0.5f, scene.Horizontal, 5);
+        Assert.True(scene.TapnHold);
+
+        scene.Finger(TouchPhase.Stationary, 570f, 500f);
+        Assert.Equal(afterOne, scene.Horizontal, 5);
+        Assert.False(scene.TapnHold);
+        scene.Finger(TouchPhase.Stationary, 570f, 500f);
+        Assert.Equal(afterTwo, scene.Horizontal, 5);
+    }
+
+    [Fact]
+    public void The_touch_path_runs_whenever_the_platform_reports_a_finger()
+    {
+        using var scene = new SteeringPadScene(p => p.Scenctivity = 0f);
+        Assert.Equal(InputType.Editor, scene.Pad.E_inputType);
+
+        scene.Finger(TouchPhase.Began, 300f, 500f);
+        scene.Finger(TouchPhase.Moved, 165f, 500f);
+
+        Assert.Equal(-0.25f, scene.Horizontal, 5);
+        Assert.Equal(TouchPhase.Moved, scene.Pad.LastTouch.Phase);
+    }
+
+    [Fact]
+    public void A_press_that_another_element_takes_never_steers()
+    {
+        using var scene = new SteeringPadScene(p => p.Scenctivity = 0f);
+        var cover = UIObjects.CreateElement("Panel", scene.Canvas.RectTransform);
+        cover.FillParent();
+        cover.SceneObject.AddComponent<Image>();
+
+        scene.MouseDown(100f, 500f);
+        scene.MouseTo(370f, 500f);
+
+        Assert.False(scene.Pad.IsInside);
+        Assert.Equal(0f, scene.Horizontal);
+        Assert.False(scene.TapnHold);
+    }
+
+    [Fact]
+    public void Lifting_the_mouse_ends_the_press_wherever_it_is_released()
+    {
+        using var scene = new SteeringPadScene(p => p.DeScenctivity = 10f);
+        scene.MouseDown(100f, 500f);
+        Assert.True(scene.Pad.IsInside);
+        scene.MouseTo(370f, 500f);
+        scene.MouseTo(2000f, 500f);
+        scene.MouseUp();
+
+        Assert.False(scene.Pad.IsInside);
+        Assert.False(scene.TapnHold);
+        Assert.Equal(0.8f, scene.Horizontal, 5);
+    }
+
+    [Fact]
+    public void While_input_is_off_no_axis_is_written()
+    {
+        using var scene = new SteeringPadScene(p =>
+        {
+            p.Enable_Input = false;
+            p.Scenctivity = 0f;
+        });
+        scene.World.Axes.SetAxis(InputController.HorizontalAxis, 0.7f);
+        scene.MouseDown(100f, 500f);
+        scene.MouseTo(370f, 500f);
+
+        Assert.Equal(0.7f, scene.Horizontal);
+        Assert.False(scene.World.Axes.HasAxis(InputController.VerticalAxis));
+        Assert.False(scene.TapnHold);
+    }
+
+    [Fact]
+    public void Switching_on_asks_for_1000_frames_a_second_one_finger_and_the_screen_width()
+    {
+        using var scene = new SteeringPadScene();
+        scene.World.Input.SetScreenSize(720, 1280);
+        scene.Pad.Enabled = false;
+        scene.World.Time.RequestTargetFrameRate(60);
+        scene.World.Input.MultiTouchEnabled = true;
+        scene.Pad.Enabled = true;
+
+        Assert.Equal(1000, scene.World.Time.TargetFrameRate);
+        Assert.False(scene.World.Input.MultiTouchEnabled);
+        Assert.Equal(720f, scene.Pad.H_Res);
+    }
+}
