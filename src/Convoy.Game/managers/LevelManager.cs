@@ -10,10 +10,14 @@ namespace Convoy.Game.Managers;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public readonly string Level_Pref = "LevelNumber";
-    public readonly string PlayLevel_Pref = "PlayLevelNumber";
+    public const string LevelKey = "LevelNumber";
+    public const string PlayLevelKey = "PlayLevelNumber";
 
-    // Authored in the scene: the levels in play order (authored switched off), and the testing switch.
+    public readonly string Level_Pref = LevelKey;
+    public readonly string PlayLevel_Pref = PlayLevelKey;
+
+    // Authored in the scene: the levels in play order (authored switched off), and the testing
+    // switch. Internal rather than private so the scene assembly in this assembly can set them.
     internal SceneObject[] allLevels = Array.Empty<SceneObject>();
     internal int currentLevelNumber = 1;
     internal bool isTesting;

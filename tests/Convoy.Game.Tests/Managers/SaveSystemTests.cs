@@ -39,6 +39,20 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
+    public void TheStoredDigestIsTheSha256OfTheCopysJsonText()
+    {
+        SaveData.Instance = new SaveData { Level = 3, LevelToUse = 2, SFX = false };
+
+        SaveSystem.SaveProgress();
+
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(SavePath));
+        var copy = System.Text.Json.JsonSerializer.Serialize(new SaveData(3, 2, 0), new System.Text.Json.JsonSerializerOptions { WriteIndented = true, IncludeFields = true });
+        var external = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(copy))).ToLowerInvariant();
+        Assert.Equal(external, file.RootElement.GetProperty("HashOfSaveData").GetString());
+        Assert.False(file.RootElement.GetProperty("SFX").GetBoolean());
+    }
+
+    [Fact]
     public void TheFileIsIndentedJsonInFieldOrderAndSavingTwiceWritesTheSameText()
     {
         SaveData.Instance!.Level = 4;

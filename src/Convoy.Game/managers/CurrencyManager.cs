@@ -1,0 +1,149 @@
+using System.Globalization;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+using Convoy.Engine.UI;
+
+namespace Convoy.Game.Managers;
+
+/// <summary>
+/// The player's named balances (this game uses one, "coin"), each kept in the preference store
+/// under its name, with the first one shown on three labels that are rewritten every frame.
+/// Balances are loaded once, by the one manager that lives across scene loads.
+/// </summary>
+public sealed class CurrencyManager : Component
+{
+    public const string Coin = "coin";
+
+    public List<Currency> currencies = new();
+    public Text? mmCurrency;
+    public Text? GpCurrency;
+    public Text? lcCurrency;
+
+    [NonSerialized]
+    private SceneHandOver? _handOver;
+
+    [NonSerialized]
+    private int _shownBalance;
+
+    [NonSerialized]
+    private string _shownText = "0";
+
+    public static CurrencyManager? Instance { get; private set; }
+
+    public void PlusCurrencyValue(string name, int amount)
+    {
+        if (Find(name) is { } currency)
+        {
+            currency.totalCurrency += amount;
+            Store(currency);
+        }
+    }
+
+    /// <summary>There is no floor: a balance may go below zero, and is stored so.</summary>
+    public void SubtractCurrencyValue(string name, int amount)
+    {
+        if (Find(name) is { } currency)
+        {
+            currency.totalCurrency -= amount;
+            Store(currency);
+        }
+    }
+
+    public int TotalCurrencyFor(string name) => Find(name)?.TotalCurrency ?? 0;
+
+    public void SetAllCurrenciesInitialValues()
+    {
+        foreach (var currency in currencies)
+        {
+            currency.SetInitialValues(World.Prefs);
+            Announce(currency);
+        }
+    }
+
+    protected override void Awake()
+    {
+        var live = Instance;
+        if (SceneHandOver.IsLive(live, World))
+        {
+            // The copy leaves before it loads anything; only its labels, new with the scene, are taken.
+            if (live!._handOver is { IsReloading: true } handOver)
+            {
+                live.mmCurrency = mmCurrency;
+                live.GpCurrency = GpCurrency;
+                live.lcCurrency = lcCurrency;
+                handOver.Received();
+            }
+
+            DestroyImmediate(SceneObject);
+            return;
+        }
+
+        Instance = this;
+        SceneObject.DontDestroyOnLoad();
+        _handOver = new SceneHandOver(World, static () => { });
+        SetAllCurrenciesInitialValues();
+    }
+
+    protected override void OnDestroy() => _handOver?.Detach();
+
+    // With no currency authored the labels keep whatever they show.
+    protected override void Update()
+    {
+        if (currencies.Count == 0)
+        {
+            return;
+        }
+
+        var text = BalanceText(currencies[0].TotalCurrency);
+        if (mmCurrency is not null)
+        {
+            mmCurrency.Value = text;
+        }
+
+        if (GpCurrency is not null)
+        {
+            GpCurrency.Value = text;
+        }
+
+        if (lcCurrency is not null)
+        {
+            lcCurrency.Value = text;
+        }
+    }
+
+    // The first currency of that exact name; a name that is not in the list is reported, once per call.
+    private Currency? Find(string name)
+    {
+        foreach (var currency in currencies)
+        {
+            if (string.Equals(currency.currencyName, name, StringComparison.Ordinal))
+            {
+                return currency;
+            }
+        }
+
+        World.Log.Write(LogLevel.Error, "Currency Name of " + name + " Not in List Please Add First");
+        return null;
+    }
+
+    private void Store(Currency currency)
+    {
+        World.Prefs.SetInt(currency.CoinSavePrefs, currency.totalCurrency);
+        Announce(currency);
+    }
+
+    private void Announce(Currency currency) =>
+        World.Trace.Emit("coins", TraceField.Of("name", currency.currencyName), TraceField.Of("total", currency.totalCurrency));
+
+    // The same digits every frame need not be formatted every frame.
+    private string BalanceText(int balance)
+    {
+        if (balance != _shownBalance)
+        {
+            _shownBalance = balance;
+            _shownText = balance.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return _shownText;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Globalization;
+using Convoy.Engine.Routines;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+using Convoy.Engine.UI;
+
+namespace Convoy.Game.Managers;
+
+/// <summary>
+/// Switches the interface's panels to match the game state: after the requested delay the state's
+/// panel comes on and every other goes off, and the level labels are rewritten. Requests run side
+/// by side; the one that ends last decides what shows.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public Text? gpLevelText;
+    public Text? mmLevelText;
+
+    /// <summary>The root of the settings button and its panel, hidden once a level is won.</summary>
+    public SceneObject? gameSettingPanel;
+
+    // Authored in the scene; internal so the scene assembly in this assembly can fill it.
+    internal GameStateScreens[] gameStateScreens = Array.Empty<GameStateScreens>();
+
+    /// <summary>Starts a switch to the state's screen after <paramref name="delay"/> seconds of game time and returns at once.</summary>
+    public void EnableUIScreen(GameState state, float delay)
+    {
+        World.Trace.Emit("screen-request", TraceField.Of("state", state.ToString()), TraceField.Of("delay", delay));
+        StartRoutine(EnableScreenWithDelay(state, delay));
+    }
+
+    // A delay of 0 still waits for the next frame, and gets there even at time scale 0 (the pause
+    // screen is asked for right after the time stopped).
+    private IEnumerator EnableScreenWithDelay(GameState state, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+
+        if (state == GameState.Win)
+        {
+            gameSettingPanel?.SetActive(false);
+        }
+
+        // Every panel is touched; one listed twice ends as its last entry says.
+        foreach (var screen in gameStateScreens)
+        {
+            screen?.panel?.SetActive(screen.stateType == state);
+        }
+
+        World.Trace.Emit("screen", TraceField.Of("state", state.ToString()));
+
+        var manager = GameManager.Instance;
+        if (SceneHandOver.IsLive(manager, World))
+        {
+            UpdateLevel(manager!.InfinityCurrentLevel);
+        }
+    }
+
+    private void UpdateLevel(int levelNumber)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelNumber);
+        if (gpLevelText is not null)
+        {
+            gpLevelText.Value = text;
+        }
+
+        if (mmLevelText is not null)
+        {
+            mmLevelText.Value = text;
+        }
+    }
+}
