@@ -29,7 +29,7 @@ public static class Program
         GameSession session;
         try
         {
-            session = GameSession.Open(settings, DemoScene.Install);
+            session = GameSession.Open(settings, Convoy.Game.ConvoyGame.Install);
         }
         catch (SessionException e)
         {

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Convoy.Engine.Input;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+using Convoy.Engine.UI;
+using Convoy.Game.Content;
+using Convoy.Game.Managers;
+
+namespace Convoy.Game.Tests.Content;
+
+public sealed class GameSceneTests
+{
+    private static readonly Vector2 Middle = new(270f, 600f);
+
+    private static SceneObject Screen(GameRun run, GameState state) =>
+        run.Game.uiManager!.gameStateScreens.Single(s => s.stateType == state).panel!;
+
+    [Fact]
+    public void TheMenuComesUpOnLevelOneAndATapStartsTheRun()
+    {
+        using var run = new GameRun();
+        run.Step(2);
+
+        Assert.Equal(GameState.MainMenu, run.State);
+        Assert.True(Screen(run, GameState.MainMenu).ActiveSelf);
+        Assert.Equal("Level 1", run.Game.uiManager!.mmLevelText!.Value);
+        Assert.Equal([true, false, false], run.Game.levelManager!.allLevels.Select(l => l.ActiveSelf));
+        Assert.Equal(run.Game.playerPosition[0]!.Position, run.Game.player!.Transform.Position);
+        Assert.Equal([(ProgressionStatus.Start, "LevelStart", 1)], run.Test.Analytics.Events);
+
+        run.Tap(Middle);
+
+        Assert.Equal(GameState.Gameplay, run.State);
+        Assert.True(Screen(run, GameState.Gameplay).ActiveSelf);
+        Assert.False(Screen(run, GameState.MainMenu).ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryReloadLeavesOneOfEachManagerBoundToTheNewSceneAndWinsAdvanceTheLevel()
+    {
+        using var run = new GameRun();
+        run.Step(2);
+        var survivors = (run.Game, SoundManager.Instance, GameSettings.Instance, CurrencyManager.Instance);
+        var music = SoundManager.Instance!.bgSoundSource!;
+        CurrencyManager.Instance!.PlusCurrencyValue(CurrencyManager.Coin, 40);
+
+        for (var level = 2; level <= 4; level++)
+        {
+            run.Tap(Middle);
+            run.Game.ChangeGameState(GameState.Win);
+            run.Run(1.5f);
+            run.Click(run.Button("ContinueButton"));
+            run.Step();
+
+            Assert.Equal(survivors, (run.Game, SoundManager.Instance, GameSettings.Instance, CurrencyManager.Instance));
+            Assert.Single(run.All<GameManager>());
+            Assert.Single(run.All<SoundManager>());
+            Assert.Single(run.All<GameSettings>());
+            Assert.Single(run.All<CurrencyManager>());
+            Assert.Same(run.All<LevelManager>().Single(), run.Game.levelManager);
+            Assert.Same(run.All<UIManager>().Single(), run.Game.uiManager);
+            Assert.False(run.Game.player!.IsDestroyed || run.Game.cam!.IsDestroyed);
+            Assert.Same(music, SoundManager.Instance!.bgSoundSource);
+            Assert.True(music.IsPlaying);
+
+            // Play levels wrap after the third while the count keeps growing.
+            var play = (level - 1) % 3;
+            Assert.True(run.Game.levelManager!.allLevels[play].ActiveSelf);
+            Assert.Equal(run.Game.playerPosition[play]!.Position, run.Game.player.Transform.Position);
+            Assert.Equal(GameState.MainMenu, run.State);
+            Assert.Equal($"Level {level}", run.Game.uiManager!.mmLevelText!.Value);
+            Assert.Equal("40", CurrencyManager.Instance!.mmCurrency!.Value);
+            Assert.Same(run.Game.uiManager.mmLevelText.SceneObject.Transform.Root, CurrencyManager.Instance.mmCurrency.SceneObject.Transform.Root);
+        }
+
+        Assert.Equal([1, 2, 3, 4], run.Test.Analytics.Events.Where(e => e.Name == "LevelStart").Select(e => e.Score));
+    }
+
+    [Fact]
+    public void TheRetryButtonReplaysTheSameLevel()
+    {
+        using var run = new GameRun(beforeLoad: w =>
+        {
+            w.Prefs.SetInt(LevelManager.LevelKey, 5);
+            w.Prefs.SetInt(LevelManager.PlayLevelKey, 2);
+        });
+        run.Step(2);
+        run.Tap(Middle);
+
+        run.Game.ChangeGameState(GameState.Fail);
+        run.Run(2f);
+        run.Click(run.Button("RetryButton"));
+        run.Step();
+
+        Assert.Equal(2, run.World.Scenes.LoadCount);
+        Assert.True(run.Game.levelManager!.allLevels[1].ActiveSelf);
+        Assert.Equal("Level 5", run.Game.uiManager!.mmLevelText!.Value);
+        Assert.Equal((5, 2), (run.World.Prefs.GetInt(LevelManager.LevelKey), run.World.Prefs.GetInt(LevelManager.PlayLevelKey)));
+    }
+
+    [Fact]
+    public void EscapeOrPPausesARunAndResumesItAndThePanelsButtonsDoTheSame()
+    {
+        using var run = new GameRun();
+        run.Step(2);
+        run.Key(Key.Escape);
+        Assert.Equal(GameState.MainMenu, run.State);
+        run.Tap(Middle);
+
+        run.Key(Key.Escape);
+        Assert.Equal((GameState.Pause, 0f), (run.State, run.World.Time.TimeScale));
+        Assert.True(Screen(run, GameState.Pause).ActiveSelf);
+        run.Key(Key.P);
+        Assert.Equal((GameState.Gameplay, 1f), (run.State, run.World.Time.TimeScale));
+
+        run.Click(run.Button("PauseButton"));
+        Assert.Equal(GameState.Pause, run.State);
+        run.Step();
+        run.Click(run.Button("ResumeButton"));
+        Assert.Equal(GameState.Gameplay, run.State);
+        Assert.Equal("buttonClip", run.Test.Trace.OfKind("sound")[^1].Get("clip")!.Value.Text);
+
+        run.Game.ChangeGameState(GameState.Win);
+        run.Key(Key.P);
+        Assert.Equal(GameState.Win, run.State);
+    }
+
+    [Fact]
+    public void TheStandInVehicleDrivesToTheFinishAndWins()
+    {
+        using var run = new GameRun();
+        run.Step(2);
+        var start = run.Game.player!.Transform.Position;
+        run.Tap(Middle);
+
+        run.Run(12f);
+
+        Assert.Equal(GameState.Win, run.State);
+        Assert.True(Screen(run, GameState.Win).ActiveSelf);
+        Assert.True(run.Game.player.Transform.Position.Z > start.Z + 70f);
+        Assert.Equal(run.Game.player.Transform.Position.Z - start.Z, run.Game.cam!.Transform.Position.Z - run.Game.camPosition[0]!.Position.Z, 3);
+    }
+
+    [Fact]
+    public void TestingModePlaysTheGivenLevelWithoutReadingTheStore()
+    {
+        using var run = new GameRun(testingLevel: 2, beforeLoad: w => w.Prefs.SetInt(LevelManager.LevelKey, 9));
+        run.Step(2);
+
+        Assert.Equal([false, true, false], run.Game.levelManager!.allLevels.Select(l => l.ActiveSelf));
+        Assert.Equal("Level 2", run.Game.uiManager!.mmLevelText!.Value);
+        Assert.False(run.World.Prefs.HasKey(LevelManager.PlayLevelKey));
+        Assert.Equal([(ProgressionStatus.Start, "LevelStart", 2)], run.Test.Analytics.Events);
+    }
+
+    [Fact]
+    public void TheSettingsCornerOpensFromItsButtonAndItsSwitchesStartOn()
+    {
+        using var run = new GameRun();
+        run.Step(2);
+        var settings = GameSettings.Instance!;
+
+        run.Click(run.Button("SettingsButton"));
+        run.Run(0.3f);
+
+        Assert.True(settings.Toggle);
+        var panel = run.All<RectTransform>().Single(r => r.Name == "SettingsPanel");
+        Assert.Equal(settings.PosY, panel.AnchoredPosition.Y);
+        Assert.InRange(panel.ScreenRect.Y, 0f, 960f);
+        Assert.Equal([ToggleSprites.MusicOn, ToggleSprites.SoundOn, ToggleSprites.HapticOn], new[] { "Music", "SoundEffects", "Haptics" }.Select(n => run.Button(n).Image!.Sprite!.Name));
+
+        run.Click(run.Button("Music"));
+        Assert.Equal(ToggleSprites.MusicOff, run.Button("Music").Image!.Sprite!.Name);
+        Assert.True(SoundManager.Instance!.bgSoundSource!.Mute);
+    }
+
+    [Fact]
+    public void TheClosedSettingsPanelLiesWhollyAboveTheWindow()
+    {
+        using var run = new GameRun();
+        run.Step(2);
+
+        var panel = run.All<RectTransform>().Single(r => r.Name == "SettingsPanel");
+
+        Assert.True(panel.ScreenRect.YMax <= 0f, $"the closed panel reaches {panel.ScreenRect.YMax} px into the window");
+    }
+}
