@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Convoy.Engine.Services;
+using Convoy.Engine.Storage;
+
+namespace Convoy.Engine.Tests.Storage;
+
+public sealed class StoreKillTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-kill-" + Guid.NewGuid().ToString("N"));
+
+    public StoreKillTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // CI runs a bounded number of kills; set CONVOY_LONG_TESTS=1 for the full 500.
+    private static int Kills => Environment.GetEnvironmentVariable("CONVOY_LONG_TESTS") == "1" ? 500 : 25;
+
+    [Fact]
+    public void KillingTheProgramMidFlushLeavesTheOldOrTheNewStoreAndLosesNothing()
+    {
+        var path = Path.Combine(_folder, DataFolder.PreferencesFile);
+        var host = Path.Combine(AppContext.BaseDirectory, "Convoy.StressHost.dll");
+        var random = new Random(2026);
+        var kept = 0;
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(host);
+            start.ArgumentList.Add(path);
+            using var process = Process.Start(start)!;
+            _ = process.StandardError.ReadToEndAsync();
+
+            // Let it complete a few flushes, then kill it at a random point of the next one.
+            var reported = 0;
+            for (var flushes = random.Next(1, 6); flushes > 0; flushes--)
+            {
+                var line = process.StandardOutput.ReadLine();
+                Assert.NotNull(line);
+                reported = int.Parse(line!);
+            }
+
+            Thread.SpinWait(random.Next(0, 200_000));
+            process.Kill();
+            process.WaitForExit();
+
+            var log = new RecordingErrorLog();
+            var store = new PreferenceStore(path, log, new Tracer(NullTraceSink.Instance, () => (0, 0)));
+            store.Load();
+            Assert.Empty(log.Entries);
+            var round = store.GetInt("round");
+            // The host runs ahead of the lines read here; what it said it flushed must be there,
+            // and every key must come from one and the same flush.
+            Assert.True(round >= reported, $"round {round} is older than the flush {reported} the program reported");
+            Assert.True(round >= kept, $"round {round} after {kept} was kept before");
+            for (var k = 0; k < 20; k++)
+            {
+                Assert.Equal(round, store.GetInt($"key{k}"));
+                Assert.Equal($"value {round} of key {k}", store.GetString($"name{k}"));
+            }
+
+            kept = round;
+        }
+
+        Assert.DoesNotContain(Directory.GetFiles(_folder), f => f.Contains("damaged"));
+    }
+}
