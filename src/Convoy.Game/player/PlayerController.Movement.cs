@@ -1,0 +1,110 @@
+using System.Numerics;
+using Convoy.Engine.Input;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Services;
+
+namespace Convoy.Game.Player;
+
+public sealed partial class PlayerController
+{
+    // How far below its origin the slope ray looks for the road.
+    private const float SlopeRayLength = 0.75f;
+
+    // Frame of the last jump: a frame with several physics steps still jumps once per key press.
+    [NonSerialized]
+    private long _jumpFrame = -1;
+
+    private void ApproachSpeed(float dt)
+    {
+        // The vehicle pulls away from rest and eases into its cruising speed.
+        if (CanMove)
+        {
+            Vertical += (ForwardSpeed - Vertical) * MathUtil.Clamp01(dt * 5f);
+        }
+    }
+
+    private void JumpKey()
+    {
+        var frame = Time.FrameCount;
+        if (CanJump && frame != _jumpFrame && World.Input.GetKeyDown(Key.Space))
+        {
+            _jumpFrame = frame;
+            Jump();
+        }
+    }
+
+    private void HandleMovement(float dt)
+    {
+        if (Self is null || Mesh is null)
+        {
+            return;
+        }
+
+        // A bounce-back stops the drive; the steering still works meanwhile.
+        if (!bounceBack)
+        {
+            MovePos = Self.Forward * Vertical * dt;
+            Self.Position += MovePos;
+        }
+
+        horizontalInput = World.Axes.GetAxis(InputController.HorizontalAxis) * senstivity * dt;
+
+        // The stored offset, not the body's, is clamped: new bounds put the body inside them at once.
+        var local = Mesh.LocalPosition;
+        movement = new Vector3(MathUtil.Clamp(movement.X + horizontalInput, -ClampXLeft, ClampXRight), local.Y, local.Z);
+        Mesh.LocalPosition = movement;
+    }
+
+    private void HandleSlopeRotation(float dt)
+    {
+        if (Self is null || RayOrigin is null)
+        {
+            return;
+        }
+
+        var origin = RayOrigin.Position;
+        var direction = RayOrigin.Forward;
+        if (debug)
+        {
+            // No debug drawing in the game's window: the ray goes to the trace instead.
+            var end = origin + direction * SlopeRayLength;
+            World.Trace.Emit("slope-ray",
+                TraceField.Of("x", origin.X), TraceField.Of("y", origin.Y), TraceField.Of("z", origin.Z),
+                TraceField.Of("toX", end.X), TraceField.Of("toY", end.Y), TraceField.Of("toZ", end.Z));
+        }
+
+        SlopeRot = Self.EulerAngles;
+        if (PhysicsWorld.Of(World).Raycast(origin, direction, out hit, SlopeRayLength, Layer))
+        {
+            // Level road gives 0 in every heading; a rise ahead gives a negative pitch, nose up.
+            var n = hit.Normal;
+            SlopeRot.X = Movement switch
+            {
+                Movements.Right => -(Vectors.Angle(n, Vectors.Right) - 90f),
+                Movements.Left => Vectors.Angle(n, Vectors.Right) - 90f,
+                _ => -(Vectors.Angle(n, Vectors.Forward) - 90f),
+            };
+        }
+        else
+        {
+            SlopeRot.X = 0f;
+        }
+
+        var x = MathUtil.LerpAngle(Self.EulerAngles.X, SlopeRot.X, dt * 30f);
+        Self.EulerAngles = new Vector3(x, SlopeRot.Y, SlopeRot.Z);
+    }
+
+    private void Jump()
+    {
+        if (RB is null)
+        {
+            return;
+        }
+
+        // The upward part is the speed that lifts the vehicle JumpForce.y units against gravity.
+        var gravity = PhysicsWorld.Of(World).Gravity.Y;
+        var up = MathF.Sqrt(MathF.Max(0f, JumpForce.Y * -2f * gravity));
+        RB.AddForce(new Vector3(JumpForce.X, up, JumpForce.Z), ForceMode.VelocityChange);
+    }
+}
