@@ -1,0 +1,16 @@
+namespace Convoy.Game.Content.Player;
+
+/// <summary>
+/// A level's road as its file gives it: the stretches in driving order (the first runs along the
+/// world's forward axis from the origin), and the lanes, ramps and the finish placed by their
+/// distance along the centre line from the start.
+/// </summary>
+public sealed record TrackDescription(
+    string Name,
+    IReadOnlyList<TrackStretch> Stretches,
+    IReadOnlyList<TrackLane> Lanes,
+    IReadOnlyList<TrackRamp> Ramps,
+    float Finish)
+{
+    public float Length => Stretches.Sum(s => s.Length);
+}
