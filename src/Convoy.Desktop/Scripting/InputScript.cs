@@ -27,9 +27,16 @@ public static class InputScript
             throw new FormatException($"{path}: cannot be read: {e.Message}");
         }
 
-        var events = new List<InputEvent>(lines.Length);
+        return Parse(path, lines);
+    }
+
+    /// <summary>The events of a script's lines; <paramref name="name"/> names the file in errors.</summary>
+    public static List<InputEvent> Parse(string name, IReadOnlyList<string> lines)
+    {
+        var path = name;
+        var events = new List<InputEvent>(lines.Count);
         var last = 0.0;
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             if (string.IsNullOrWhiteSpace(lines[i]))
             {
