@@ -28,7 +28,14 @@ public sealed class CurrencyManager : Component
     [NonSerialized]
     private string _shownText = "0";
 
-    public static CurrencyManager? Instance { get; private set; }
+    private static CurrencyManager? _instance;
+
+    // A destroyed manager is no manager: callers that reach it through here find nothing and do nothing.
+    public static CurrencyManager? Instance
+    {
+        get => _instance is { IsDestroyed: false } live ? live : null;
+        private set => _instance = value;
+    }
 
     public void PlusCurrencyValue(string name, int amount)
     {

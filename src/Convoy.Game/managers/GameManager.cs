@@ -37,7 +37,14 @@ public sealed partial class GameManager : Component
     [NonSerialized]
     private SceneHandOver? _handOver;
 
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? _instance;
+
+    // A destroyed manager is no manager: callers that reach it through here find nothing and do nothing.
+    public static GameManager? Instance
+    {
+        get => _instance is { IsDestroyed: false } live ? live : null;
+        private set => _instance = value;
+    }
 
     public GameState GameCurrentState => gameCurrentState;
 

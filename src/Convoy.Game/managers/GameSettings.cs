@@ -39,7 +39,14 @@ public sealed class GameSettings : Component
     [NonSerialized]
     private SceneHandOver? _handOver;
 
-    public static GameSettings? Instance { get; private set; }
+    private static GameSettings? _instance;
+
+    // A destroyed manager is no manager: callers that reach it through here find nothing and do nothing.
+    public static GameSettings? Instance
+    {
+        get => _instance is { IsDestroyed: false } live ? live : null;
+        private set => _instance = value;
+    }
 
     public bool toggleStatusBg
     {

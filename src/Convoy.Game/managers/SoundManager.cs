@@ -39,7 +39,14 @@ public sealed class SoundManager : Component
     public AudioClip? boyOuch;
     public AudioClip? girlOhNo;
 
-    public static SoundManager? Instance { get; private set; }
+    private static SoundManager? _instance;
+
+    // A destroyed manager is no manager: callers that reach it through here find nothing and do nothing.
+    public static SoundManager? Instance
+    {
+        get => _instance is { IsDestroyed: false } live ? live : null;
+        private set => _instance = value;
+    }
 
     /// <summary>Plays the clip once over whatever already plays, if sound effects are on.</summary>
     public void PlayOneShot(AudioClip? clip, float volume)
