@@ -1,0 +1,36 @@
+using Convoy.Engine.Physics;
+using Convoy.Engine.Scenes;
+using Convoy.Game.Chain;
+using Convoy.Game.Managers;
+
+namespace Convoy.Game.Content.Bus;
+
+/// <summary>
+/// The end of the bus level: the bus that reaches it with at least its front, one middle and
+/// its rear wins; one that has lost its middles on the way fails.
+/// </summary>
+public sealed class BusFinish : Component
+{
+    public const int SegmentsToWin = 3;
+
+    [NonSerialized]
+    private bool _reached;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(SegmentBuilder.SegmentTag) || _reached)
+        {
+            return;
+        }
+
+        var join = JoinMechanics.Instance;
+        var game = GameManager.Instance;
+        if (join is null || join.IsDestroyed || game is null || game.IsDestroyed)
+        {
+            return;
+        }
+
+        _reached = true;
+        game.ChangeGameState(join.TotalPartsCount >= SegmentsToWin ? GameState.Win : GameState.Fail);
+    }
+}

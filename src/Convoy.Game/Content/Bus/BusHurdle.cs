@@ -1,0 +1,35 @@
+using Convoy.Engine.Physics;
+using Convoy.Engine.Scenes;
+using Convoy.Game.Chain;
+
+namespace Convoy.Game.Content.Bus;
+
+/// <summary>
+/// A low beam over one side of the road: the vehicle passes under it, the taller bus does not.
+/// The first bus segment to reach it tears one segment out of the bus, and the wreck is left
+/// here. It strikes once: the rest of the bus drives on through what is left of it.
+/// </summary>
+public sealed class BusHurdle : Component
+{
+    [NonSerialized]
+    private bool _struck;
+
+    internal bool HasStruck => _struck;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(SegmentBuilder.SegmentTag) || _struck)
+        {
+            return;
+        }
+
+        var join = JoinMechanics.Instance;
+        if (join is null || join.IsDestroyed || join.World != World)
+        {
+            return;
+        }
+
+        _struck = true;
+        join.RemoveBusPart(Transform);
+    }
+}
