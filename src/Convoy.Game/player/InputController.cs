@@ -41,7 +41,7 @@ public sealed class InputController : Component, IPointerDownHandler, IPointerUp
     /// <summary>The trailing anchor, in window pixels.</summary>
     internal Vector3 Anchor => Ini_Pos;
 
-    /// <summary>The steering pair as it will be published (before the clamp and dead zone).</summary>
+    /// <summary>The steering pair as it stands; each frame publishes it clamped and with the dead zone applied.</summary>
     internal Vector2 Direction => Dir;
 
     /// <summary>The first touch as copied in the last frame that had one.</summary>

@@ -162,4 +162,23 @@ public sealed class InputControllerTests
         Assert.False(scene.World.Input.MultiTouchEnabled);
         Assert.Equal(720f, scene.Pad.H_Res);
     }
+
+    // The alternative mapping, which no input path calls: the offset from the anchor against a
+    // quarter of the screen pulls the pair toward (1, 1) or (-1, -1) and says which in the log.
+    [Theory]
+    [InlineData(27f, 0.4f, "A")]
+    [InlineData(-27f, -0.4f, "B")]
+    [InlineData(135f, 1f, "A")]
+    [InlineData(0f, 0f, null)]
+    public void The_alternative_drag_mapping_pulls_toward_a_corner(float dx, float pair, string? line)
+    {
+        using var scene = new SteeringPadScene(p => p.Scenctivity = 2f);
+        scene.MouseDown(100f, 500f);
+        scene.Pad.On_PointerDragging_A(new System.Numerics.Vector3(100f + dx, 500f, 0f));
+
+        Assert.Equal(dx / 135f, scene.Pad.normalizeratio, 5);
+        Assert.Equal(pair, scene.Pad.Direction.X, 5);
+        Assert.Equal(pair, scene.Pad.Direction.Y, 5);
+        Assert.Equal(line is null ? Array.Empty<string>() : new[] { line }, scene.Test.Log.Entries.Select(e => e.Text));
+    }
 }
