@@ -150,13 +150,13 @@ internal sealed class UiPainter : IDisposable
         var spacing = size * 0.02f;
         var measured = Raylib.MeasureTextEx(_font, item.Text!, size, spacing);
         var rect = item.Rect;
-        var x = (int)item.Alignment % 3 switch
+        var x = ((int)item.Alignment % 3) switch
         {
             0 => rect.X,
             1 => rect.X + (rect.Width - measured.X) * 0.5f,
             _ => rect.XMax - measured.X,
         };
-        var y = (int)item.Alignment / 3 switch
+        var y = ((int)item.Alignment / 3) switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - measured.Y) * 0.5f,
