@@ -149,19 +149,6 @@ internal sealed class UiPainter : IDisposable
         var size = MathF.Max(1f, item.FontSize);
         var spacing = size * 0.02f;
         var measured = Raylib.MeasureTextEx(_font, item.Text!, size, spacing);
-        var rect = item.Rect;
-        var x = ((int)item.Alignment % 3) switch
-        {
-            0 => rect.X,
-            1 => rect.X + (rect.Width - measured.X) * 0.5f,
-            _ => rect.XMax - measured.X,
-        };
-        var y = ((int)item.Alignment / 3) switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + (rect.Height - measured.Y) * 0.5f,
-            _ => rect.YMax - measured.Y,
-        };
-        Raylib.DrawTextEx(_font, item.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, Colors.ToRaylib(item.Color));
+        Raylib.DrawTextEx(_font, item.Text!, TextPlacement.Origin(item.Rect, measured, item.Alignment), size, spacing, Colors.ToRaylib(item.Color));
     }
 }
