@@ -22,7 +22,7 @@ public static class SaveSystem
     {
         var live = Live;
         live.HashOfSaveData = HashGenerator(SaveObjectJSON());
-        File.WriteAllText(GetSavePath(), JsonSerializer.Serialize(live, Json), new UTF8Encoding(false));
+        WriteWhole(GetSavePath(), JsonSerializer.Serialize(live, Json));
     }
 
     public static void LoadProgress()
@@ -63,6 +63,20 @@ public static class SaveSystem
         }
 
         return text.ToString();
+    }
+
+    // A crash while saving must leave the old file or the new one, never half of one: the text goes
+    // to a file beside it first, reaches the disk, and then takes the real file's place.
+    private static void WriteWhole(string path, string text)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(new UTF8Encoding(false).GetBytes(text));
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, path, overwrite: true);
     }
 
     private static SaveData Live => SaveData.Instance ?? throw new InvalidOperationException("The live save record must be created before it is saved or loaded.");

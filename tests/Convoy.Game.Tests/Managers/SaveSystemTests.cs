@@ -61,6 +61,7 @@ public sealed class SaveSystemTests : IDisposable
         SaveSystem.SaveProgress();
 
         Assert.Equal(once, File.ReadAllText(SavePath));
+        Assert.Equal(new[] { SavePath }, Directory.GetFiles(_folder));
         var order = new[] { "Music", "SFX", "Haptic", "Level", "LevelToUse", "ShoesToUse", "HashOfSaveData" }.Select(n => once.IndexOf($"\"{n}\"", StringComparison.Ordinal)).ToArray();
         Assert.Equal(order.OrderBy(i => i), order);
         Assert.DoesNotContain("Instance", once);
