@@ -28,6 +28,19 @@ public sealed class TestTrackTests
         }
     }
 
+    // Jumping is off unless the level's file switches it on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_tells_the_vehicle_whether_it_may_jump(bool jump)
+    {
+        using var scene = new TrackRunScene(TestTracks.First with { Jump = jump });
+        Assert.False(scene.Rig.Player.CanJump);
+        scene.Run(TrackRunScene.FrameTime, _ => Vector2.Zero, held: false);
+
+        Assert.Equal(jump, scene.Rig.Player.CanJump);
+    }
+
     [Fact]
     public void Every_volume_stands_where_the_file_puts_it()
     {

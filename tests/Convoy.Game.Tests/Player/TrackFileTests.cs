@@ -30,6 +30,7 @@ public sealed class TrackFileTests
         Assert.Equal(new TrackLane(LaneSide.Left, 10f, 25f), Assert.Single(track.Lanes));
         Assert.Equal(new TrackRamp(80f, 6f, 2f, 6f, 1f), Assert.Single(track.Ramps));
         Assert.Equal(100f, track.Finish);
+        Assert.False(track.Jump);
     }
 
     [Fact]
@@ -64,6 +65,7 @@ public sealed class TrackFileTests
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 60 } ], "lanes": [ { "side": "left", "from": 10, "to": 30 } ], "ramps": [ { "at": 25, "up": 5, "top": 1, "down": 5, "height": 1 } ], "finish": 48 }""", "bad.json: ramps[0]:", "overlaps lanes[0]")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 60 } ], "ramps": [ { "at": 10, "up": 2, "top": 1, "down": 5, "height": 2 } ], "finish": 48 }""", "bad.json: ramps[0]:", "degrees")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 60 } ], "finish": 55 }""", "bad.json: finish:", "10 m of road either side")]
+    [InlineData("""{ "stretches": [ { "heading": "straight", "length": 60 } ], "finish": 30, "jump": "yes" }""", "bad.json: jump:", "true or false")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 60 } ], "lanes": [ { "side": "right", "from": 20, "to": 40 } ], "finish": 30 }""", "bad.json: finish:", "lies on lanes[0]")]
     public void A_file_that_cannot_be_driven_is_refused_with_where_and_why(string json, string where, string why)
     {

@@ -37,6 +37,7 @@ public static class TrackBuilder
     public static BuiltTrack Build(World world, TrackDescription track, Transform? parent = null)
     {
         var level = world.CreateObject($"Level {track.Name}", parent);
+        level.AddComponent<LevelJumping>().canJump = track.Jump;
         var path = new TrackPath(track.Stretches);
         var look = new TrackLook();
         var corners = new List<TurnDetector>();

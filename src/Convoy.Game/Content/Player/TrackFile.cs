@@ -11,11 +11,12 @@ namespace Convoy.Game.Content.Player;
 ///   "stretches": [ { "heading": "straight", "length": 40 }, { "heading": "right", "length": 30 } ],
 ///   "lanes": [ { "side": "left", "from": 50, "to": 62 } ],
 ///   "ramps": [ { "at": 12, "up": 7, "top": 4, "down": 7, "height": 1.2 } ],
-///   "finish": 64
+///   "finish": 64,
+///   "jump": false
 /// }
 /// </code>
-/// Distances are metres along the centre line from the start. A file that cannot be driven is
-/// refused with a <see cref="TrackFileException"/> naming the file, the place in it and the fault.
+/// Distances are metres along the centre line from the start; "lanes", "ramps" and "jump" may be
+/// left out. A file that cannot be driven is refused with a <see cref="TrackFileException"/> naming the file, the place in it and the fault.
 /// </summary>
 public static class TrackFile
 {
@@ -35,7 +36,7 @@ public static class TrackFile
     // The finish needs road before it (a run-up) and after it (the vehicle stops on the line).
     public const float FinishMargin = 10f;
 
-    private static readonly string[] TopKeys = { "name", "stretches", "lanes", "ramps", "finish" };
+    private static readonly string[] TopKeys = { "name", "stretches", "lanes", "ramps", "finish", "jump" };
     private static readonly string[] StretchKeys = { "heading", "length" };
     private static readonly string[] LaneKeys = { "side", "from", "to" };
     private static readonly string[] RampKeys = { "at", "up", "top", "down", "height" };
@@ -91,7 +92,8 @@ public static class TrackFile
                 return new TrackRamp(reader.Number(e, at, "at"), reader.Number(e, at, "up"), reader.Number(e, at, "top"), reader.Number(e, at, "down"), reader.Number(e, at, "height"));
             });
             var finish = reader.Number(root, "the top level", "finish");
-            var track = new TrackDescription(name, stretches, lanes, ramps, finish);
+            var jump = root.TryGetProperty("jump", out var jumpElement) && reader.Flag(jumpElement, "jump");
+            var track = new TrackDescription(name, stretches, lanes, ramps, finish, jump);
             TrackRules.Check(track, file);
             return track;
         }
@@ -141,6 +143,13 @@ public static class TrackFile
 
             return items;
         }
+
+        public bool Flag(JsonElement element, string at) => element.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new TrackFileException(file, at, "must be true or false"),
+        };
 
         public string Text(JsonElement element, string at) =>
             element.ValueKind == JsonValueKind.String ? element.GetString()! : throw new TrackFileException(file, at, "must be a text");
