@@ -48,6 +48,9 @@ internal static class MarkerBuilder
 
         var label = UIObjects.CreateCanvas(world, "Count", marker.Transform);
         label.WorldSpace = true;
+
+        // Under the screens: a count passing behind the level banner stays behind it.
+        label.SortOrder = -10;
         label.WorldSize = new Vector2(160f, 100f);
         label.Transform.LocalPosition = new Vector3(0f, 1.2f + count * 0.5f, 0f);
         var text = UIObjects.CreateElement("Text", label.RectTransform);
