@@ -39,12 +39,15 @@ public sealed class JoinMechanics : Component
     internal SceneObject? segmentBreak;
     internal List<SingleSegment> truckSegments = new();
 
+    private static JoinMechanics? _instance;
+
     private int HitCounter;
     private int PreviousCount = 2;
     private int LoopValue;
     private int stackCounter;
 
-    public static JoinMechanics? Instance { get; private set; }
+    /// <summary>The live instance; nothing once it is destroyed.</summary>
+    public static JoinMechanics? Instance => _instance is { IsDestroyed: false } live ? live : null;
 
     internal int TotalPartsCount => truckSegments.Count;
 
@@ -216,9 +219,9 @@ public sealed class JoinMechanics : Component
 
     protected override void Start()
     {
-        if (!IsLiveHere(Instance))
+        if (!IsLiveHere(_instance))
         {
-            Instance = this;
+            _instance = this;
         }
 
         // The listener is never taken off the run-long event. It holds this instance weakly, so a

@@ -25,7 +25,7 @@ public sealed class BusFinish : Component
 
         var join = JoinMechanics.Instance;
         var game = GameManager.Instance;
-        if (join is null || join.IsDestroyed || game is null || game.IsDestroyed)
+        if (join is null || game is null || join.World != World)
         {
             return;
         }

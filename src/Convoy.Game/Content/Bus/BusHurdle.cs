@@ -24,7 +24,7 @@ public sealed class BusHurdle : Component
         }
 
         var join = JoinMechanics.Instance;
-        if (join is null || join.IsDestroyed || join.World != World)
+        if (join is null || join.World != World)
         {
             return;
         }
