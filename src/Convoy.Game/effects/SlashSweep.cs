@@ -10,8 +10,8 @@ namespace Convoy.Game.Effects;
 public sealed class SlashSweep : Component
 {
     public float SweepTime = 0.28f;
-    public float FromAngle = 55f;
-    public float ToAngle = -35f;
+    public float FromAngle = 40f;
+    public float ToAngle = -50f;
     public Vector3 Size = Vector3.One;
 
     [NonSerialized]

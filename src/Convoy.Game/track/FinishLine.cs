@@ -40,11 +40,5 @@ public sealed class FinishLine : Component
         }
     }
 
-    private void ChangeState(GameState state)
-    {
-        if (SceneHandOver.IsLive(GameManager.Instance, World))
-        {
-            GameManager.Instance!.ChangeGameState(state);
-        }
-    }
+    private void ChangeState(GameState state) => TrackLinks.Game(World)?.ChangeGameState(state);
 }

@@ -21,9 +21,6 @@ public sealed class GateDetector : Component
         }
 
         cam?.SetActive(true);
-        if (SceneHandOver.IsLive(GameManager.Instance, World))
-        {
-            GameManager.Instance!.ChangeGameState(GameState.Teleporting);
-        }
+        TrackLinks.Game(World)?.ChangeGameState(GameState.Teleporting);
     }
 }

@@ -56,7 +56,7 @@ public static class EffectTemplates
         bits.Bursts = [new ParticleBurst(0f, 36)];
         bits.Speed = new FloatRange(3.5f, 8f);
         bits.Lifetime = new FloatRange(0.35f, 0.65f);
-        bits.StartSize = new FloatRange(0.22f, 0.42f);
+        bits.StartSize = new FloatRange(0.16f, 0.34f);
         bits.EndSizeScale = 0.15f;
         bits.Gravity = 9f;
         bits.StartColor = color;
