@@ -54,7 +54,7 @@ internal sealed class BusRig
     /// <summary>A marker standing on the road (1 m below the bone line) at <paramref name="z"/> on the bus's line.</summary>
     public HitTrigger Marker(int count, float z, string? tag = null)
     {
-        var marker = MarkerBuilder.Build(World, null, count, new Vector3(0f, -SegmentRig.BoneHeight, z));
+        var marker = BusMarkerBuilder.Build(World, null, count, new Vector3(0f, -SegmentRig.BoneHeight, z));
         if (tag is not null)
         {
             marker.SceneObject.Tag = tag;

@@ -132,7 +132,7 @@ public sealed class SegmentJoinTests : IDisposable
 
         var live = new BusRig(_world);
         live.Vehicle.Position = new Vector3(50f, 0f, 0f);
-        var marker = MarkerBuilder.Build(_world.World, null, 1, new Vector3(50f, -SegmentRig.BoneHeight, -4f));
+        var marker = BusMarkerBuilder.Build(_world.World, null, 1, new Vector3(50f, -SegmentRig.BoneHeight, -4f));
         _world.Step(2, TestWorld.PhysicsFrame);
 
         Assert.Single(_reports);

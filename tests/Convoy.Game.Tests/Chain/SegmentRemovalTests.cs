@@ -124,10 +124,10 @@ public sealed class SegmentRemovalTests : IDisposable
         var struck = new List<BusHurdle>();
         for (var i = 0; i < hurdles; i++)
         {
-            struck.Add(HurdleBuilder.Build(_world.World, null, new Vector3(0f, -SegmentRig.BoneHeight, 15f + 15f * i), 4f));
+            struck.Add(BusHurdleBuilder.Build(_world.World, null, new Vector3(0f, -SegmentRig.BoneHeight, 15f + 15f * i), 4f));
         }
 
-        FinishBuilder.Build(_world.World, null, new Vector3(0f, -SegmentRig.BoneHeight, 50f), 7f);
+        BusFinishBuilder.Build(_world.World, null, new Vector3(0f, -SegmentRig.BoneHeight, 50f), 7f);
         for (var step = 0; step < 300; step++)
         {
             rig.Vehicle.Position += new Vector3(0f, 0f, 10f * TestWorld.PhysicsFrame);

@@ -85,17 +85,17 @@ public static class BusLevel
         var path = built.Path;
         foreach (var (at, across, count) in Markers)
         {
-            var marker = MarkerBuilder.Build(world, level, count, Place(path, at, across, out var facing));
+            var marker = BusMarkerBuilder.Build(world, level, count, Place(path, at, across, out var facing));
             marker.Transform.LocalRotation = facing;
         }
 
         foreach (var (at, from, to) in Hurdles)
         {
-            var hurdle = HurdleBuilder.Build(world, level, Place(path, at, (from + to) * 0.5f, out var facing), to - from);
+            var hurdle = BusHurdleBuilder.Build(world, level, Place(path, at, (from + to) * 0.5f, out var facing), to - from);
             hurdle.Transform.LocalRotation = facing;
         }
 
-        var finish = FinishBuilder.Build(world, level, Place(path, Track.Finish - FinishBeforeEnd, 0f, out var finishFacing), TrackBuilder.RoadWidth);
+        var finish = BusFinishBuilder.Build(world, level, Place(path, Track.Finish - FinishBeforeEnd, 0f, out var finishFacing), TrackBuilder.RoadWidth);
         finish.Transform.LocalRotation = finishFacing;
 
         var bus = BusBuilder.Build(world, join, level, StartMiddles);

@@ -14,7 +14,7 @@ namespace Convoy.Game.Content.Bus;
 /// above it ("+2"), and a trigger volume in the collision set of the chains, which the bus's bones
 /// touch as it drives over.
 /// </summary>
-internal static class MarkerBuilder
+internal static class BusMarkerBuilder
 {
     public const string MarkerTag = "Collectables";
 

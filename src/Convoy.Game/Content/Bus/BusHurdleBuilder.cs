@@ -11,7 +11,7 @@ namespace Convoy.Game.Content.Bus;
 /// vehicle to pass under and too low for the bus. Its trigger is the beam itself, so only the
 /// bus's segments reach it.
 /// </summary>
-internal static class HurdleBuilder
+internal static class BusHurdleBuilder
 {
     public const float BeamBottom = 1.95f;
     public const float BeamHeight = 0.45f;
