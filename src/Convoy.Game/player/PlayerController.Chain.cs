@@ -1,18 +1,110 @@
 using System.Collections;
+using System.Numerics;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Routines;
+using Convoy.Engine.Services;
+using Convoy.Engine.Tweening;
+using Convoy.Game.Chain;
+using Convoy.Game.Managers;
 
 namespace Convoy.Game.Player;
 
+// The vehicle's side of the train: a loose car it touches joins at the back and a pop runs down
+// the train; after a teleport the vehicle is handed back to physics; a hurdle that hits the vehicle
+// itself knocks it back.
 public sealed partial class PlayerController
 {
-    // The train's reactions (joining, the pop wave, the return from a teleport) come with the car
-    // links; until then a loose car and a teleport exit are heard here and change nothing.
+    private const float PopInterval = 0.06f;
+    private const float PopDuration = 0.4f;
+    private static readonly Vector3 PopSize = new(0.7f);
+
+    private const float TeleportRelease = 1.5f;
+
+    private const float BounceImpulse = 15f;
+    private const float BounceDuration = 1.5f;
+    private const float MusicPause = 0.3f;
+
     private void AddCar(Collider col)
     {
+        var car = col.GetComponent<AddRemoveCar>();
+        if (car is null || currentLastChild is null)
+        {
+            return;
+        }
+
+        carIndex += 1;
+        cars.Add(col.SceneObject);
+        currentLastChild = car.Connect(currentLastChild, ref sprongBones, carIndex);
+
+        // A car joining while a wave runs is neither popped by it nor starts another.
+        if (topPops is null)
+        {
+            topPops = StartRoutine(TopPops());
+        }
     }
 
+    // From the last link to the vehicle, one link after another. The length is taken at the start;
+    // a link cut off meanwhile leaves its place past the end of the list, and that place is skipped.
+    private IEnumerator TopPops()
+    {
+        for (var i = cars.Count - 1; i >= 0; i--)
+        {
+            yield return new WaitForSeconds(PopInterval);
+            if (i < cars.Count && cars[i] is { IsDestroyed: false, IsDestroyPending: false } link && link.Transform.ChildCount > 0)
+            {
+                AddRemoveCar.Punch(link.Transform.GetChild(0), PopSize, PopDuration);
+            }
+        }
+
+        topPops = null;
+    }
+
+    /// <summary>After the teleport exit the vehicle drives a moment longer on rails, then falls back to physics.</summary>
     public IEnumerator teleExit()
     {
-        yield break;
+        yield return new WaitForSeconds(TeleportRelease);
+        if (RB is not null)
+        {
+            RB.IsKinematic = false;
+        }
+    }
+
+    /// <summary>The vehicle hit a hurdle itself: the music stops, the vehicle is knocked back and stands for a moment.</summary>
+    public IEnumerator BounceBack()
+    {
+        var world = World;
+        if (AddRemoveCar.GameOf(world)?.GameCurrentState == GameState.Teleporting)
+        {
+            bounceBack = false;
+            yield break;
+        }
+
+        var sound = SceneHandOver.IsLive(SoundManager.Instance, world) ? SoundManager.Instance : null;
+        var music = sound?.bgSoundSource;
+        if (SceneHandOver.IsLive(GameSettings.Instance, world) && GameSettings.Instance!.toggleStatusSFX)
+        {
+            music?.Pause();
+        }
+
+        bounceBack = true;
+        AddRemoveCar.PlayOneShot(world, s => s.MultiplePartsRemoveClip, 1f);
+        AddRemoveCar.Haptic(world, HapticKind.Failure);
+        RB?.AddForce(-BounceImpulse * Transform.Forward, ForceMode.Impulse);
+        _cam?.Transform.ShakeRotation(0.5f, 1f, vibrato: 6, randomness: 3f, fadeOut: true);
+        yield return new WaitForSeconds(BounceDuration);
+
+        bounceBack = false;
+        AddRemoveCar.PlayOneShot(world, s => s.girlOhNo, 1f);
+        yield return new WaitForSeconds(MusicPause);
+
+        // Paused music goes on where it stopped; music that was never paused starts over.
+        if (music is { IsPaused: true })
+        {
+            music.UnPause();
+        }
+        else
+        {
+            music?.Play();
+        }
     }
 }

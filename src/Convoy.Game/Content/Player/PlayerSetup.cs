@@ -27,7 +27,7 @@ public static class PlayerSetup
             canvasRoot = canvas.RectTransform;
         }
 
-        var vehicle = world.Instantiate(VehicleTemplate.Create(world), vehicleStart, Quaternion.Identity);
+        var vehicle = world.Instantiate(Cars.VehicleLink.Equip(VehicleTemplate.Create(world)), vehicleStart, Quaternion.Identity);
         var rig = world.Instantiate(CameraRigTemplate.Create(world), CameraRigTemplate.StartFor(vehicleStart), Quaternion.Identity);
         var player = vehicle.GetComponent<PlayerController>()!;
         var follow = rig.GetComponent<CameraFollow>()!;

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Services;
+using Convoy.Game.Chain;
+using Convoy.Game.Managers;
+
+namespace Convoy.Game.Tests.Cars;
+
+public sealed class CarLinkTests : IDisposable
+{
+    private readonly TrainScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData("loose", 5f)]
+    [InlineData("joined", 7f)]
+    [InlineData("root", 7f)]
+    public void OnlyLooseCarsAreHeldOnTheRoad(string which, float expectedX)
+    {
+        // The chain would pull a joined link back behind the vehicle; without it the link stays put.
+        _scene.Player.sprongBones!.Enabled = false;
+        var car = which switch
+        {
+            "loose" => _scene.LooseCar(),
+            "joined" => _scene.Join()[0],
+            _ => _scene.RootLink,
+        };
+        _scene.Frames(3);
+
+        var moved = which == "root" ? _scene.Vehicle.Transform : car.Transform;
+        moved.Position = moved.Position with { X = 7f };
+        _scene.Frames(1);
+
+        Assert.Equal(expectedX, car.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void FiveJoinsHangEachLinkAsChildOneOfTheLinkInFrontThreeMetresAlongItsZ()
+    {
+        var links = _scene.Join(5);
+        _scene.Frames(2);
+
+        Assert.Equal(Enumerable.Range(1, 5), links.Select(l => l._index));
+        Assert.Equal(5, _scene.Player.carIndex);
+        Assert.Equal(new[] { _scene.RootLink.SceneObject }.Concat(links.Select(l => l.SceneObject)), _scene.Player.cars);
+        Assert.Same(links[^1].Transform, _scene.Player.currentLastChild);
+        Assert.Same(_scene.Player.lastChild, links[0].Transform.Parent);
+        for (var i = 0; i < links.Length; i++)
+        {
+            var link = links[i].Transform;
+            if (i > 0)
+            {
+                Assert.Same(links[i - 1].Transform, link.Parent);
+                Assert.Equal(1, link.GetSiblingIndex());
+            }
+
+            Assert.True(Vector3.Distance(new Vector3(0f, 0f, AddRemoveCar.LinkSpacing), link.LocalPosition) < 1e-3f, $"link {i + 1} at {link.LocalPosition}");
+            Assert.Null(links[i].GetComponent<Rigidbody>());
+            Assert.True(links[i].GetComponent<Collider>()!.IsTrigger);
+        }
+
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, _scene.Test.Trace.OfKind("join").Select(e => e.Get("index")!.Value.Integer));
+        Assert.Equal(5, _scene.Played("partJoinClip"));
+        Assert.Equal(5, _scene.Test.Haptics.Played.Count(h => h == HapticKind.SoftImpact));
+    }
+
+    [Fact]
+    public void CuttingALinkFurtherForwardScattersItAndEveryLinkBehindIt()
+    {
+        var links = _scene.Join(4);
+        _scene.Frames(5);
+
+        links[1].Disconnect(_scene.Player.sprongBones, isFront: false);
+        _scene.MoveTrainAside();
+
+        Assert.Equal(new[] { _scene.RootLink.SceneObject, links[0].SceneObject }, _scene.Player.cars);
+        Assert.Equal(1, _scene.Player.carIndex);
+        Assert.Same(links[0].Transform, _scene.Player.currentLastChild);
+        Assert.Equal(1, _scene.Played("MultiplePartsRemoveClip"));
+        Assert.Equal(0, _scene.Played("partRemoveClip"));
+        var scattered = links[1..];
+        foreach (var car in scattered)
+        {
+            Assert.Null(car.Transform.Parent);
+            Assert.NotNull(car.GetComponent<Rigidbody>());
+            Assert.False(car.GetComponent<Collider>()!.IsTrigger);
+            Assert.InRange(car.xForce, -5f, 4f);
+        }
+
+        _scene.Seconds(0.24f);
+        Assert.All(scattered, c => Assert.Equal(AddRemoveCar.CarTag, c.SceneObject.Tag));
+        _scene.Seconds(0.02f);
+        Assert.All(scattered, c => Assert.Equal(AddRemoveCar.CollectableTag, c.SceneObject.Tag));
+        Assert.Equal(AddRemoveCar.CarTag, links[0].SceneObject.Tag);
+        Assert.Null(links[0].GetComponent<Rigidbody>());
+    }
+
+    [Fact]
+    public void CuttingTheLastLinkLetsItGoAloneWithTheSingleRemovalSound()
+    {
+        var links = _scene.Join(4);
+        _scene.Frames(5);
+
+        links[3].Disconnect(_scene.Player.sprongBones, isFront: true);
+        _scene.Seconds(0.5f);
+
+        Assert.Equal(4, _scene.Player.cars.Count);
+        Assert.Equal(3, _scene.Player.carIndex);
+        Assert.Same(links[2].Transform, _scene.Player.currentLastChild);
+        Assert.Equal(1, _scene.Played("partRemoveClip"));
+        Assert.Equal(0, _scene.Played("MultiplePartsRemoveClip"));
+        Assert.Null(links[3].Transform.Parent);
+        Assert.Null(links[3].GetComponent<Rigidbody>());
+        Assert.Equal(AddRemoveCar.CarTag, links[3].SceneObject.Tag);
+    }
+
+    [Fact]
+    public void AHurdleOnTheVehicleBouncesItBackOnceWhateverHitsItMeanwhile()
+    {
+        var music = _scene.Sound.bgSoundSource!;
+        Assert.True(music.IsPlaying);
+
+        _scene.RootLink.Disconnect(_scene.Player.sprongBones, isFront: false);
+        var pushed = _scene.Player.RB!.Velocity.Z;
+        _scene.Frames(10);
+        _scene.RootLink.Disconnect(_scene.Player.sprongBones, isFront: false);
+
+        Assert.True(_scene.Player.bounceBack);
+        Assert.True(music.IsPaused);
+        Assert.Equal(-15f, pushed, 2);
+        Assert.Equal(1, _scene.Played("MultiplePartsRemoveClip"));
+        Assert.Equal(new[] { HapticKind.Failure }, _scene.Test.Haptics.Played);
+        Assert.Contains(_scene.RootLink.SceneObject, _scene.Player.cars);
+
+        _scene.Seconds(1.5f - 10 * TrainScene.Step);
+        Assert.False(_scene.Player.bounceBack);
+        Assert.Equal(1, _scene.Played("girlOhNo"));
+        Assert.True(music.IsPaused);
+        _scene.Seconds(0.3f);
+        Assert.False(music.IsPaused);
+    }
+
+    [Fact]
+    public void ABounceBackAskedForWhileTeleportingChangesNothing()
+    {
+        _scene.Game.ChangeGameState(GameState.Teleporting);
+
+        _scene.RootLink.Disconnect(_scene.Player.sprongBones, isFront: false);
+
+        Assert.False(_scene.Player.bounceBack);
+        Assert.Empty(_scene.Test.Haptics.Played);
+        Assert.Equal(0, _scene.Played("MultiplePartsRemoveClip"));
+    }
+}

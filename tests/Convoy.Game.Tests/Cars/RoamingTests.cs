@@ -1,0 +1,122 @@
+using System.Numerics;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.UI;
+using Convoy.Game.Chain;
+using Convoy.Game.Track;
+
+namespace Convoy.Game.Tests.Cars;
+
+public sealed class RoamingTests : IDisposable
+{
+    private readonly TrainScene _scene = new();
+    private readonly RandomMovement _roamer;
+    private readonly SceneObject _blocker;
+
+    public RoamingTests()
+    {
+        // A car that left the train in the end zone: no rigid body, a solid box, roaming switched on.
+        var car = _scene.LooseCar(0f, 40f);
+        _scene.Frames(1);
+        _scene.World.DestroyImmediate(car.RB);
+        car.GetComponent<Collider>()!.IsTrigger = false;
+        _roamer = car.GetComponent<RandomMovement>()!;
+        _roamer.minSpeed = 5f;
+        _roamer.maxSpeed = 5f;
+
+        _blocker = _scene.World.CreateObject("Blocker");
+        _blocker.Tag = AddRemoveCar.CarTag;
+        _blocker.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+        Clear();
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    private Transform Car => _roamer.Transform;
+
+    private string[] Labels => _scene.World.RootObjects.Where(o => o.Name == "Multiplier")
+        .Select(o => o.GetComponentInChildren<Text>()!.Value).ToArray();
+
+    // Stands the blocker 2 m ahead of the car, where its next look ahead meets it.
+    private void Block() => _blocker.Transform.Position = Car.Position + Car.Forward * 2f + new Vector3(0f, 0.5f, 0f);
+
+    private void Clear() => _blocker.Transform.Position = new Vector3(0f, -50f, 0f);
+
+    private void Frames(int count, bool blocked)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (blocked)
+            {
+                Block();
+            }
+            else
+            {
+                Clear();
+            }
+
+            _scene.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void EachApproachToAnotherCarPopsOneLabelInTheFirstFourSeconds()
+    {
+        _scene.Player.multiplierFact = 2;
+        _roamer.Enabled = true;
+
+        var before = Car.Position;
+        var turnedFrom = Car.Rotation;
+        Frames(10, blocked: true);
+        Assert.Equal(new[] { "2x" }, Labels);
+        Assert.Equal(before.X, Car.Position.X, 4);
+        Assert.Equal(before.Z, Car.Position.Z, 4);
+        Assert.NotEqual(turnedFrom, Car.Rotation);
+
+        // A clear way: it drives on at its steady 5 m/s, and the next car it meets pops the next label.
+        var from = Car.Position;
+        Frames(5, blocked: false);
+        Assert.Equal(5 * TrainScene.Step * 5f, Vector3.Distance(from, Car.Position), 3);
+        Frames(3, blocked: true);
+        Assert.Equal(new[] { "2x", "3x" }, Labels.Order());
+        Assert.Equal(4, _scene.Player.multiplierFact);
+
+        _scene.Seconds(4f);
+        Frames(2, blocked: false);
+        Frames(3, blocked: true);
+        Assert.True(_roamer.LabelsStopped);
+        Assert.Equal(4, _scene.Player.multiplierFact);
+    }
+
+    [Fact]
+    public void AnythingButACarTurnsItWithoutALabel()
+    {
+        _blocker.Tag = "Untagged";
+        _roamer.Enabled = true;
+
+        Frames(5, blocked: true);
+
+        Assert.Empty(Labels);
+        Assert.Equal(0, _scene.Player.multiplierFact);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2f, 360f)]
+    [InlineData(0.5f, 0.5f, 90f)]
+    [InlineData(2f, 0.2f, 144f)]
+    public void ASpinnerTurnsSteadilyAgainstThePositiveYaw(float speed, float seconds, float degrees)
+    {
+        var obj = _scene.World.CreateObject("Gem");
+        var spinner = obj.AddComponent<Spinner>();
+        spinner.Speed = speed;
+        _scene.Frames(1);
+        var start = spinner.Angle;
+
+        _scene.Seconds(seconds);
+
+        Assert.Equal(start + degrees, spinner.Angle, 2);
+        var expected = Rotations.FromEuler(0f, -spinner.Angle, 0f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, obj.Transform.Rotation)) > 0.99999f);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Scenes;
+using Convoy.Game.Chain;
+using Convoy.Game.Managers;
+using Convoy.Game.Track;
+
+namespace Convoy.Game.Tests.Cars;
+
+public sealed class SpecialMoveTests : IDisposable
+{
+    private readonly TrainScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private SceneObject Volume(string tag, float z)
+    {
+        var volume = _scene.World.CreateObject(tag);
+        volume.Tag = tag;
+        volume.Transform.Position = new Vector3(0f, 2f, z);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(14f, 4f, 1f);
+        return volume;
+    }
+
+    private string[] Phases() => _scene.Test.Trace.OfKind("teleport").Select(e => e.Get("phase")!.Value.Text!).ToArray();
+
+    [Fact]
+    public void ATrainDrivesThroughATeleportAndOnlyTheVehiclesExitGivesPlayBack()
+    {
+        _scene.Join(2);
+        Volume(AddRemoveCar.TeleportTag, 10f);
+        Volume(AddRemoveCar.TeleportExitTag, 40f);
+        _scene.Game.ChangeGameState(GameState.Gameplay);
+
+        var entered = false;
+        for (var i = 0; i < 500 && Phases().Length == 0; i++)
+        {
+            _scene.Frames(1);
+            entered = true;
+        }
+
+        Assert.True(entered);
+
+        Assert.Equal(GameState.Teleporting, _scene.Game.GameCurrentState);
+        Assert.True(_scene.TeleportCamera.ActiveSelf);
+        Assert.Equal((5.5f, -1.5f), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
+        Assert.True(_scene.Player.RB!.IsKinematic);
+
+        while (Phases().Count(p => p == "enter") < 3)
+        {
+            _scene.Frames(1);
+        }
+
+        _scene.Seconds(0.3f);
+        Assert.Equal(3, _scene.Played("kidsJoyClip"));
+        Assert.All(_scene.Train, link => Assert.Equal(AddRemoveCar.TeleportHeight, link.Body!.LocalPosition.Y, 3));
+
+        while (_scene.Game.GameCurrentState != GameState.Gameplay)
+        {
+            _scene.Frames(1);
+        }
+
+        Assert.False(_scene.TeleportCamera.ActiveSelf);
+        Assert.Equal((5f, 5f), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
+        Assert.True(_scene.Player.RB.IsKinematic);
+        _scene.Seconds(1.46f);
+        Assert.True(_scene.Player.RB.IsKinematic);
+        _scene.Seconds(0.04f);
+        Assert.False(_scene.Player.RB.IsKinematic);
+
+        // The links come out after the vehicle: their bodies come down, and nothing else changes.
+        Assert.Equal(new[] { "enter", "enter", "enter", "exit", "exit", "exit" }, Phases());
+        Assert.All(_scene.Train, link => Assert.Equal(0f, link.Body!.LocalPosition.Y, 3));
+        Assert.Equal(new[] { "Gameplay", "Teleporting", "Teleporting", "Teleporting", "Gameplay" }, _scene.Test.Trace.OfKind("state").Select(e => e.Get("state")!.Value.Text));
+    }
+
+    [Fact]
+    public void ALinkLeavingTheTubeLowersItsBodyAndLeavesTheGameAsItIs()
+    {
+        var link = _scene.Join()[0];
+        link.Teleporting();
+        _scene.Seconds(0.4f);
+
+        link.DePorting();
+        _scene.Seconds(0.4f);
+
+        Assert.Equal(0f, link.Body!.LocalPosition.Y, 3);
+        Assert.Equal(GameState.Teleporting, _scene.Game.GameCurrentState);
+        Assert.True(_scene.TeleportCamera.ActiveSelf);
+        Assert.Equal((5.5f, -1.5f), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
+    }
+
+    [Fact]
+    public void ACarUpgradesTwiceWithAPunchEachTimeAndStaysAtItsTopLook()
+    {
+        var car = _scene.LooseCar();
+        _scene.Frames(1);
+        var looks = car.carParent!.Transform;
+        bool[] Shown() => Enumerable.Range(0, 3).Select(i => looks.GetChild(i).SceneObject.ActiveSelf).ToArray();
+        Assert.Equal(new[] { true, false, false }, Shown());
+
+        foreach (var expected in new[] { new[] { false, true, false }, new[] { false, false, true }, new[] { false, false, true } })
+        {
+            var wasTop = car.carLevel == AddRemoveCar.TopLevel;
+            car.CarUpgrade();
+            _scene.Frames(1);
+            Assert.Equal(expected, Shown());
+            Assert.Equal(!wasTop, car.Body!.LocalScale != Vector3.One);
+            _scene.Seconds(0.6f);
+            Assert.Equal(Vector3.One, car.Body.LocalScale);
+        }
+
+        Assert.Equal(2, car.carLevel);
+    }
+
+    [Fact]
+    public void EmptyLinksInTheEndZoneParkAtFourSpotsInTurn()
+    {
+        var links = _scene.Join(5);
+        _scene.Frames(5);
+
+        foreach (var link in links)
+        {
+            link.FinalMomentum(_scene.Player.sprongBones);
+            _scene.Frames(1);
+        }
+
+        _scene.Seconds(0.6f);
+        Assert.Equal(new[] { -14f, -12f, -10f, -8f, -14f }, links.Select(l => MathF.Round(l.Transform.Position.X, 3)));
+        Assert.All(links, l => Assert.Null(l.Transform.Parent));
+        Assert.Equal(14f, _scene.Player.xOffset);
+        Assert.Equal(6, _scene.Player.cars.Count);
+    }
+
+    [Fact]
+    public void AnOccupiedLinkDrivesOffAndThenRoamsWithASolidCollider()
+    {
+        var link = _scene.Join()[0];
+        _scene.Frames(5);
+        link.isOccupied = true;
+        var seed = Enumerable.Range(1, 1000).First(s => new SharedRandom(s).Range(-10, 10) == -4);
+        _scene.World.Random.InitState(seed);
+        var start = link.Transform.Position;
+
+        link.FinalMomentum(_scene.Player.sprongBones);
+        _scene.Seconds(0.98f);
+        Assert.False(link.GetComponent<RandomMovement>()!.Enabled);
+        _scene.Seconds(0.02f);
+
+        var moved = link.Transform.Position - start;
+        Assert.Equal(-4f, moved.X, 3);
+        Assert.Equal(10f, moved.Z, 3);
+        Assert.Equal(352f, link.Transform.EulerAngles.Y, 2);
+        Assert.True(link.GetComponent<RandomMovement>()!.Enabled);
+        Assert.False(link.GetComponent<Collider>()!.IsTrigger);
+        Assert.Same(_scene.Player.lastChild, _scene.Player.currentLastChild);
+    }
+}
