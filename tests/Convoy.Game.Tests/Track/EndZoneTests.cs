@@ -1,0 +1,114 @@
+using Convoy.Engine.Scenes;
+using Convoy.Game.Chain;
+using Convoy.Game.Managers;
+using Convoy.Game.Track;
+
+namespace Convoy.Game.Tests.Track;
+
+public sealed class EndZoneTests
+{
+    private static (FinalMomentum Zone, SceneObject Camera) Zone(TrainRig rig)
+    {
+        var zone = rig.Element<FinalMomentum>(body: true);
+        var camera = rig.World.CreateObject("EndZoneCamera");
+        camera.SetActive(false);
+        zone.fmCam = camera;
+        zone.coin = rig.World.CreateTemplate("Coin");
+        return (zone, camera);
+    }
+
+    [Fact]
+    public void ThreeOccupiedAndTwoEmptyLinksPaySixtyCoinsInThreeStepsAndTheWinComesThreeSecondsAfterTheFirst()
+    {
+        using var rig = new TrainRig();
+        var links = rig.Join(0, 0, 0, 0, 0);
+        foreach (var i in new[] { 0, 2, 3 })
+        {
+            links[i].isOccupied = true;
+        }
+
+        var (zone, camera) = Zone(rig);
+        rig.Game.ChangeGameState(GameState.Gameplay);
+        var first = rig.World.Time.Time;
+        var coinsBefore = rig.Trace.OfKind("coins").Count;
+        foreach (var link in links)
+        {
+            rig.Touch(zone, link);
+            Assert.True(camera.ActiveSelf);
+            Assert.Equal(GameState.FinalMomentum, rig.Game.GameCurrentState);
+            rig.Away(zone);
+        }
+
+        Assert.Equal(new[] { 20L, 40L, 60L }, rig.Trace.OfKind("coins").Skip(coinsBefore).Select(e => e.Get("total")!.Value.Integer));
+        Assert.Equal(60, rig.Coins.TotalCurrencyFor("coin"));
+        Assert.Equal(3, rig.Played("coinClip"));
+        Assert.Equal(3, zone.Transform.ChildCount);
+        Assert.All(links, l => Assert.Null(l.Transform.Parent));
+
+        var win = rig.Trace.OfKind("state").Where(e => e.Get("state")!.Value.Text == "Win").ToList();
+        Assert.Empty(win);
+        rig.Seconds(3f);
+        win = rig.Trace.OfKind("state").Where(e => e.Get("state")!.Value.Text == "Win").ToList();
+        Assert.Single(win);
+        Assert.InRange(win[0].T - first, 3.0, 3.1);
+    }
+
+    [Fact]
+    public void ACoinLandsAcrossTheZoneAtAWholeSpotAndTheCopysOwnHeightAndDistance()
+    {
+        using var rig = new TrainRig();
+        var link = rig.Join(0)[0];
+        link.isOccupied = true;
+        var (zone, _) = Zone(rig);
+        zone.coin!.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.5f, 7f);
+
+        rig.Touch(zone, link);
+
+        var coin = Assert.Single(zone.Transform.Children);
+        var x = coin.LocalPosition.X;
+        Assert.InRange(x, FinalMomentum.CoinFromX, FinalMomentum.CoinToX);
+        Assert.Equal(MathF.Round(x), x);
+        Assert.Equal(zone.Transform.Position.Y + 1.5f, coin.LocalPosition.Y, 4);
+        Assert.Equal(zone.Transform.Position.Z + 7f, coin.LocalPosition.Z, 4);
+    }
+
+    [Fact]
+    public void WithoutPassengersNoCoinsAreAddedButTheWinStillComes()
+    {
+        using var rig = new TrainRig();
+        var links = rig.Join(0, 0);
+        var (zone, _) = Zone(rig);
+        var coinsBefore = rig.Trace.OfKind("coins").Count;
+        foreach (var link in links)
+        {
+            rig.Touch(zone, link);
+            rig.Away(zone);
+        }
+
+        rig.Seconds(3f);
+        Assert.Equal(coinsBefore, rig.Trace.OfKind("coins").Count);
+        Assert.Equal(0, zone.Transform.ChildCount);
+        Assert.Equal(GameState.Win, rig.Game.GameCurrentState);
+    }
+
+    [Theory]
+    [InlineData("collectable")]
+    [InlineData("human")]
+    public void OtherTagsInTheZoneChangeNothing(string tag)
+    {
+        using var rig = new TrainRig();
+        var link = rig.Join(0)[0];
+        link.isOccupied = true;
+        link.SceneObject.Tag = tag;
+        var (zone, camera) = Zone(rig);
+        var coinsBefore = rig.Trace.OfKind("coins").Count;
+
+        rig.Touch(zone, link);
+        rig.Seconds(3.5f);
+
+        Assert.False(camera.ActiveSelf);
+        Assert.NotNull(link.Transform.Parent);
+        Assert.Equal(GameState.MainMenu, rig.Game.GameCurrentState);
+        Assert.Equal(coinsBefore, rig.Trace.OfKind("coins").Count);
+    }
+}

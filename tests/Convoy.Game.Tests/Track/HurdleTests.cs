@@ -1,0 +1,155 @@
+using System.Numerics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Services;
+using Convoy.Game.Chain;
+using Convoy.Game.Track;
+
+namespace Convoy.Game.Tests.Track;
+
+public sealed class HurdleTests
+{
+    [Fact]
+    public void TheLastOfFourLinksIsDestroyedAloneAndTheFirstThreeStay()
+    {
+        using var rig = new TrainRig();
+        var links = rig.Join(0, 0, 0, 0);
+        var hurdle = rig.Element<Hurldes>();
+
+        rig.Touch(hurdle, links[3]);
+
+        Assert.Equal(new[] { "hitBlue", "slash" }, rig.Effects.Select(e => e.Name));
+        Assert.True(links[3].IsDestroyed);
+        Assert.Equal(links[..3], rig.Train[1..]);
+        Assert.Equal(4, rig.Player.cars.Count);
+        Assert.Equal(1, rig.Played("partRemoveClip"));
+        var cut = Assert.Single(rig.Trace.OfKind("cut"));
+        Assert.Equal((4L, false), (cut.Get("index")!.Value.Integer, cut.Get("scatter")!.Value.Boolean));
+    }
+
+    [Fact]
+    public void TheSecondOfFourLinksFliesApartWithTheTwoBehindAndReadsTempRightAfterTheContact()
+    {
+        using var rig = new TrainRig();
+        var links = rig.Join(0, 0, 0, 0);
+        var hurdle = rig.Element<Hurldes>();
+
+        // The contact comes in the physics step; nothing later in the frame has run yet.
+        hurdle.Transform.Position = links[1].Transform.Position;
+        var watch = rig.World.CreateObject("Watch").AddComponent<TagWatch>();
+        watch.Link = links[1];
+        rig.Frames(1);
+
+        Assert.Equal("temp", watch.Seen);
+        Assert.Equal(new[] { rig.RootLink, links[0] }, rig.Train);
+        Assert.Equal(2, rig.Player.cars.Count);
+        Assert.All(links[1..], l => Assert.NotNull(l.GetComponent<Rigidbody>()));
+        Assert.All(links[1..], l => Assert.Null(l.Transform.Parent));
+        Assert.Equal(1, rig.Played("MultiplePartsRemoveClip"));
+        Assert.True(rig.Trace.OfKind("cut").Single().Get("scatter")!.Value.Boolean);
+
+        rig.Seconds(0.3f);
+        Assert.All(links[1..], l => Assert.Equal("collectable", l.Tag));
+    }
+
+    // Reads the link's tag in the Update right after the physics step of the contact.
+    private sealed class TagWatch : Convoy.Engine.Scenes.Component
+    {
+        public AddRemoveCar? Link;
+        public string Seen = "";
+
+        protected override void Update() => Seen = Seen == "" ? Link!.Tag : Seen;
+    }
+
+    [Fact]
+    public void TheVehicleIsBouncedBackOnceThoughItTouchesTheHurdleAgainWhileBouncing()
+    {
+        using var rig = new TrainRig();
+        rig.Join(0, 0);
+        var hurdle = rig.Element<Hurldes>();
+
+        rig.Touch(hurdle, rig.RootLink);
+        rig.Away(hurdle);
+        rig.Touch(hurdle, rig.RootLink);
+
+        Assert.Equal(new[] { "hitBlue", "slash", "hitBlue", "slash" }, rig.Effects.Select(e => e.Name));
+        Assert.Equal(1, rig.Haptics(HapticKind.Failure));
+        Assert.True(rig.Player.bounceBack);
+        Assert.Equal(3, rig.Train.Length);
+        Assert.Equal("car", rig.RootLink.Tag);
+        Assert.Empty(rig.Trace.OfKind("cut"));
+    }
+
+    [Theory]
+    [InlineData(0, "hitBlue")]
+    [InlineData(1, "hitPink")]
+    [InlineData(2, "hitOrange")]
+    public void TheHitTakesTheLinksLevelColourOneUnitAboveItBeforeTheSlash(int level, string hit)
+    {
+        using var rig = new TrainRig();
+        var link = rig.Join(0, level, 0)[1];
+        var hurdle = rig.Element<Hurldes>();
+        hurdle.Transform.Position = link.Transform.Position;
+        var at = link.Transform.Position + Vector3.UnitY;
+
+        rig.Frames(1);
+
+        Assert.Equal(new[] { hit, "slash" }, rig.Effects.Select(e => e.Name));
+        Assert.All(rig.Effects, e => Assert.True(Vector3.Distance(at, e.At) < 1e-3f, $"{e.Name} at {e.At}, not {at}"));
+    }
+
+    [Theory]
+    [InlineData("collectable")]
+    [InlineData("temp")]
+    public void ALooseCarOrACutLinkPassesThroughUntouched(string tag)
+    {
+        using var rig = new TrainRig();
+        var link = rig.Join(0, 0)[1];
+        link.SceneObject.Tag = tag;
+        var hurdle = rig.Element<Hurldes>();
+
+        rig.Touch(hurdle, link);
+
+        Assert.Empty(rig.Effects);
+        Assert.Equal(3, rig.Train.Length);
+        Assert.Equal(tag, link.Tag);
+    }
+
+    [Fact]
+    public void ARodThroughAGrillThreeTimesThrowsThreeShowersFromItsLowCornerThatRideWithIt()
+    {
+        using var scene = new TrackScene();
+        Convoy.Game.Content.Track.EffectPools.Build(scene.World);
+        var grill = scene.Volume("Grill", new Vector3(0f, 0.2f, 10f), new Vector3(12f, 0.4f, 3f), CarRodParticles.GrillTag);
+        var rod = scene.Probe("Untagged", Vector3.Zero, size: 0.4f);
+        rod.AddComponent<CarRodParticles>();
+        scene.Steps();
+
+        var corners = new List<Vector3>();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            rod.Transform.Position = new Vector3(pass, 0.3f, 5f);
+            scene.Steps();
+            rod.Transform.Position = new Vector3(pass, 0.3f, 10f);
+            corners.Add(rod.GetComponent<BoxCollider>()!.Bounds.Min);
+            scene.Steps();
+            rod.Transform.Position = new Vector3(pass, 0.3f, 15f);
+            scene.Steps();
+        }
+
+        var sparks = scene.Test.Trace.OfKind("effect");
+        Assert.Equal(3, sparks.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal("spark", sparks[i].Get("name")!.Value.Text);
+            Assert.Equal(corners[i].X, (float)sparks[i].Get("x")!.Value.Real, 3);
+            Assert.Equal(corners[i].Z, (float)sparks[i].Get("z")!.Value.Real, 3);
+        }
+
+        // Every shower hangs on the rod and goes where it goes.
+        var showers = rod.Transform.Children.Select(c => c.Transform).ToArray();
+        Assert.Equal(3, showers.Length);
+        var before = showers.Select(s => s.Position).ToArray();
+        rod.Transform.Position += new Vector3(0f, 0f, 20f);
+        Assert.All(showers.Zip(before), p => Assert.Equal(p.Second.Z + 20f, p.First.Position.Z, 3));
+    }
+}
