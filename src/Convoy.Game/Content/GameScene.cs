@@ -3,6 +3,7 @@ using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Content.Bus;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Content;
@@ -23,6 +24,10 @@ public static class GameScene
     public static void Assemble(World world, int? testingLevel)
     {
         Scenery(world);
+
+        // Segment joining lives in every level, not only the bus's: it seeds the shared generator
+        // that every level's draws rely on, so it is made before anything that draws.
+        BusLevel.CreateJoinMechanics(world);
         var levels = StandInLevels.Build(world);
         var (player, cameraRig) = StandInVehicle.Build(world, levels);
 
