@@ -1,6 +1,8 @@
 using Convoy.Game.Chain;
+using Convoy.Game.Content.Bus;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Content;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Chain;
 
@@ -27,5 +29,16 @@ public sealed class SceneJoinMechanicsTests
         Assert.NotNull(second);
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_scene_asking_twice_gets_one_join_mechanics_and_one_on_its_way_out_is_not_given_again()
+    {
+        using var test = new TestWorld();
+        var first = BusLevel.CreateJoinMechanics(test.World);
+        Assert.Same(first, BusLevel.CreateJoinMechanics(test.World));
+
+        test.World.Destroy(first.SceneObject);
+        Assert.NotSame(first, BusLevel.CreateJoinMechanics(test.World));
     }
 }

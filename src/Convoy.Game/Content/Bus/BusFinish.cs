@@ -13,6 +13,9 @@ public sealed class BusFinish : Component
 {
     public const int SegmentsToWin = 3;
 
+    // Authored in the scene: the bus that has to arrive; the scene's live one when left empty.
+    internal JoinMechanics? joinMechanics;
+
     [NonSerialized]
     private bool _reached;
 
@@ -23,7 +26,7 @@ public sealed class BusFinish : Component
             return;
         }
 
-        var join = JoinMechanics.Instance;
+        var join = joinMechanics is { IsDestroyed: false } authored ? authored : JoinMechanics.Instance;
         var game = GameManager.Instance;
         if (join is null || game is null || join.World != World)
         {

@@ -11,6 +11,9 @@ namespace Convoy.Game.Content.Bus;
 /// </summary>
 public sealed class BusHurdle : Component
 {
+    // Authored in the scene: the bus this beam strikes; the scene's live one when left empty.
+    internal JoinMechanics? joinMechanics;
+
     [NonSerialized]
     private bool _struck;
 
@@ -23,7 +26,7 @@ public sealed class BusHurdle : Component
             return;
         }
 
-        var join = JoinMechanics.Instance;
+        var join = joinMechanics is { IsDestroyed: false } authored ? authored : JoinMechanics.Instance;
         if (join is null || join.World != World)
         {
             return;

@@ -73,9 +73,23 @@ public static class BusLevel
 
     private const float Edge = TrackBuilder.RoadWidth * 0.5f;
 
-    /// <summary>The scene's segment-joining singleton, which every level has (it seeds the shared generator).</summary>
-    public static JoinMechanics CreateJoinMechanics(World world) =>
-        world.CreateObject("JoinMechanics").AddComponent<JoinMechanics>();
+    /// <summary>
+    /// The scene's segment-joining singleton, which every level has (it seeds the shared
+    /// generator). There is one per scene: asked again while the same scene is assembled, it gives
+    /// the one already made, so the bus and the scene never end up with two that both hear the markers.
+    /// </summary>
+    public static JoinMechanics CreateJoinMechanics(World world)
+    {
+        foreach (var root in world.RootObjects)
+        {
+            if (root.GetComponent<JoinMechanics>() is { IsDestroyed: false, IsDestroyPending: false } made)
+            {
+                return made;
+            }
+        }
+
+        return world.CreateObject("JoinMechanics").AddComponent<JoinMechanics>();
+    }
 
     public static BuiltTrack Build(World world, JoinMechanics join)
     {
@@ -93,10 +107,12 @@ public static class BusLevel
         {
             var hurdle = BusHurdleBuilder.Build(world, level, Place(path, at, (from + to) * 0.5f, out var facing), to - from);
             hurdle.Transform.LocalRotation = facing;
+            hurdle.joinMechanics = join;
         }
 
         var finish = BusFinishBuilder.Build(world, level, Place(path, Track.Finish - FinishBeforeEnd, 0f, out var finishFacing), TrackBuilder.RoadWidth);
         finish.Transform.LocalRotation = finishFacing;
+        finish.joinMechanics = join;
 
         var bus = BusBuilder.Build(world, join, level, StartMiddles);
         bus.Transform.Position = built.PlayerStart.Position + new Vector3(0f, SegmentRig.BoneHeight, -2.2f);
