@@ -29,7 +29,7 @@ internal static class CarLooks
         b.Add(box, CarPalette.BuggyPaint, new Vector3(0f, 0.62f, 0.85f), new Vector3(1.6f, 0.44f, 0.5f));
         b.Add(box, CarPalette.BuggyPaint, new Vector3(0f, 0.62f, -0.88f), new Vector3(1.6f, 0.44f, 0.44f));
         Seat(b, CarPalette.BuggySeat, headrests: false);
-        b.Add(Primitives.Cylinder, CarPalette.Tyre, new Vector3(0f, 0.95f, 0.3f), new Vector3(0.34f, 0.04f, 0.34f), new Vector3(-55f, 0f, 0f));
+        b.Add(Primitives.Cylinder, CarPalette.Tyre, new Vector3(0f, 0.95f, 0.3f), new Vector3(0.28f, 0.03f, 0.28f), new Vector3(-55f, 0f, 0f));
         b.Wheels(CarPalette.Tyre, CarPalette.Steel, track: 0.78f, axle: 0.78f, radius: 0.3f, width: 0.22f);
         b.Add(box, CarPalette.Steel, new Vector3(0f, 0.4f, 1.16f), new Vector3(1.55f, 0.12f, 0.1f));
         b.Add(box, CarPalette.Steel, new Vector3(0f, 0.4f, -1.16f), new Vector3(1.55f, 0.12f, 0.1f));

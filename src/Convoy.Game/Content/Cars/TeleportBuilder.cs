@@ -21,7 +21,7 @@ public static class TeleportBuilder
     /// <summary>The middle of the tube across the road: the middle of the steering range it holds.</summary>
     public const float TubeX = (-AddRemoveCar.TeleportClampLeft + AddRemoveCar.TeleportClampRight) * 0.5f;
 
-    private const float TubeRadius = 2.5f;
+    private const float TubeRadius = 3f;
     private const float HoopSpacing = 2.5f;
     private const float VolumeWidth = 14f;
     private const float VolumeHeight = 4f;
@@ -103,11 +103,21 @@ public static class TeleportBuilder
             b.Add(Primitives.Box, Hoop, p, new Vector3(0.1f, 0.1f, length));
         }
 
-        // The guideway the bodies glide along, its top where their wheels ride.
+        // The guideway the bodies glide along, its top where their wheels ride, as wide as the
+        // steering range plus a car; glowing chevrons along it show the speed.
         var deck = AddRemoveCar.TeleportHeight;
-        b.Add(Primitives.Box, Guide, new Vector3(TubeX, deck - 0.15f, middle), new Vector3(3.4f, 0.3f, length));
-        b.Add(Primitives.Box, Edge, new Vector3(TubeX - 1.75f, deck, middle), new Vector3(0.12f, 0.12f, length));
-        b.Add(Primitives.Box, Edge, new Vector3(TubeX + 1.75f, deck, middle), new Vector3(0.12f, 0.12f, length));
+        var half = (AddRemoveCar.TeleportClampLeft + AddRemoveCar.TeleportClampRight) * 0.5f + 0.9f;
+        b.Add(Primitives.Box, Guide, new Vector3(TubeX, deck - 0.15f, middle), new Vector3(half * 2f, 0.3f, length));
+        b.Add(Primitives.Box, Edge, new Vector3(TubeX - half, deck, middle), new Vector3(0.14f, 0.14f, length));
+        b.Add(Primitives.Box, Edge, new Vector3(TubeX + half, deck, middle), new Vector3(0.14f, 0.14f, length));
+        for (var z = fromZ + 2f; z < toZ - 1f; z += 3f)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                b.Add(Primitives.Box, Edge, new Vector3(TubeX + side * 0.55f, deck + 0.005f, z), new Vector3(1.3f, 0.02f, 0.25f), new Vector3(0f, side * 40f, 0f));
+            }
+        }
+
         for (var z = fromZ + 5f; z < toZ - 2f; z += 10f)
         {
             b.Add(Primitives.Box, Pillar, new Vector3(TubeX, (deck - 0.3f) * 0.5f, z), new Vector3(0.5f, deck - 0.3f, 0.5f));

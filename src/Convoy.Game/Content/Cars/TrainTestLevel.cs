@@ -27,7 +27,7 @@ public static class TrainTestLevel
     private static readonly (float X, float Z, bool Man)[] Passengers =
     [
         (0f, 75f, true), (-1.1f, 84f, false), (1.1f, 84f, true), (0f, 95f, false),
-        (0f, 195f, true), (-1.1f, 200f, false), (1.1f, 200f, false), (0f, 205f, true), (0f, 209f, false), (0f, 213f, true),
+        (0f, 195f, true), (-0.9f, 200f, false), (0.9f, 200f, false), (0f, 205f, true), (0f, 209f, false), (0f, 213f, true),
     ];
 
     /// <summary>Places the layout along +z of <paramref name="stretch"/>, from its origin.</summary>
