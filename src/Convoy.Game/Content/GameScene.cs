@@ -4,6 +4,9 @@ using Convoy.Engine.Audio;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Bus;
+using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Content;
@@ -28,8 +31,12 @@ public static class GameScene
         // Segment joining lives in every level, not only the bus's: it seeds the shared generator
         // that every level's draws rely on, so it is made before anything that draws.
         BusLevel.CreateJoinMechanics(world);
-        var levels = StandInLevels.Build(world);
-        var (player, cameraRig) = StandInVehicle.Build(world, levels);
+
+        // The vehicle comes first, so that the levels' race gates and gate cameras can know it;
+        // the game manager puts it on the start of the level it plays.
+        var rig = PlayerSetup.Place(world);
+        GateMarkers.AddFinalRace(rig.Vehicle.Transform.Find("Body")!);
+        var levels = Campaign.Build(world, rig);
 
         // Each manager is built switched off and switched on once it is authored, so that what it
         // does at creation (becoming the one instance, or handing the scene to the one there is)
@@ -66,9 +73,9 @@ public static class GameScene
         game.levelManager = levelManager;
         game.uiManager = ui.Screens;
         game.playerPosition = levels.PlayerStarts;
-        game.player = player;
+        game.player = rig.Vehicle;
         game.camPosition = levels.CameraStarts;
-        game.cam = cameraRig;
+        game.cam = rig.CameraRig;
         game.beforeLevelCompleteDelay = WinScreenDelay;
         game.beforeLevelFailDelay = FailScreenDelay;
 
@@ -117,7 +124,7 @@ public static class GameScene
         return source;
     }
 
-    // A bright sky over a wide meadow, a warm sun from behind the camera's right, and soft fog far off.
+    // A bright sky, a warm sun from behind the camera's right, and soft fog far off.
     private static void Scenery(World world)
     {
         var look = RenderRegistry.For(world).Settings;
@@ -130,7 +137,5 @@ public static class GameScene
         var sun = world.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>();
-
-        Shapes.Box(world, "Meadow", null, new Vector3(40f, -0.45f, 60f), new Vector3(600f, 0.1f, 600f), RenderColor.FromHex(0x7BD66A));
     }
 }

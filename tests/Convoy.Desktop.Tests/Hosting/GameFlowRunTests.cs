@@ -10,6 +10,7 @@ using Convoy.Game.Managers;
 namespace Convoy.Desktop.Tests.Hosting;
 
 // The game itself, run in-process as the program runs it: through a session and the headless runner.
+[Collection(SoloGameRuns.Name)]
 public sealed class GameFlowRunTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -12,6 +12,9 @@ public sealed class GameSceneTests
 {
     private static readonly Vector2 Middle = new(270f, 600f);
 
+    private static bool[] OnlyOn(int index, GameRun run) =>
+        Enumerable.Range(0, run.Game.levelManager!.allLevels.Length).Select(i => i == index).ToArray();
+
     private static SceneObject Screen(GameRun run, GameState state) =>
         run.Game.uiManager!.gameStateScreens.Single(s => s.stateType == state).panel!;
 
@@ -24,7 +27,7 @@ public sealed class GameSceneTests
         Assert.Equal(GameState.MainMenu, run.State);
         Assert.True(Screen(run, GameState.MainMenu).ActiveSelf);
         Assert.Equal("Level 1", run.Game.uiManager!.mmLevelText!.Value);
-        Assert.Equal([true, false, false], run.Game.levelManager!.allLevels.Select(l => l.ActiveSelf));
+        Assert.Equal(OnlyOn(0, run), run.Game.levelManager!.allLevels.Select(l => l.ActiveSelf));
         Assert.Equal(run.Game.playerPosition[0]!.Position, run.Game.player!.Transform.Position);
         Assert.Equal([(ProgressionStatus.Start, "LevelStart", 1)], run.Test.Analytics.Events);
 
@@ -44,7 +47,10 @@ public sealed class GameSceneTests
         var music = SoundManager.Instance!.bgSoundSource!;
         CurrencyManager.Instance!.PlusCurrencyValue(CurrencyManager.Coin, 40);
 
-        for (var level = 2; level <= 4; level++)
+        // One more win than there are levels, so the last one wraps round to the first.
+        var count = run.Game.levelManager!.allLevels.Length;
+        Assert.True(count >= 3, $"{count} levels");
+        for (var level = 2; level <= count + 1; level++)
         {
             run.Tap(Middle);
             run.Game.ChangeGameState(GameState.Win);
@@ -63,8 +69,8 @@ public sealed class GameSceneTests
             Assert.Same(music, SoundManager.Instance!.bgSoundSource);
             Assert.True(music.IsPlaying);
 
-            // Play levels wrap after the third while the count keeps growing.
-            var play = (level - 1) % 3;
+            // Play levels wrap after the last while the count keeps growing.
+            var play = (level - 1) % count;
             Assert.True(run.Game.levelManager!.allLevels[play].ActiveSelf);
             Assert.Equal(run.Game.playerPosition[play]!.Position, run.Game.player.Transform.Position);
             Assert.Equal(GameState.MainMenu, run.State);
@@ -73,7 +79,7 @@ public sealed class GameSceneTests
             Assert.Same(run.Game.uiManager.mmLevelText.SceneObject.Transform.Root, CurrencyManager.Instance.mmCurrency.SceneObject.Transform.Root);
         }
 
-        Assert.Equal([1, 2, 3, 4], run.Test.Analytics.Events.Where(e => e.Name == "LevelStart").Select(e => e.Score));
+        Assert.Equal(Enumerable.Range(1, count + 1), run.Test.Analytics.Events.Where(e => e.Name == "LevelStart").Select(e => e.Score));
     }
 
     [Fact]
@@ -126,19 +132,24 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void TheStandInVehicleDrivesToTheFinishAndWins()
+    public void TheVehicleDrivesLevelOneJoiningCarsIntoTheRaceWhichIsLostWithoutAFingerHeld()
     {
         using var run = new GameRun();
         run.Step(2);
         var start = run.Game.player!.Transform.Position;
         run.Tap(Middle);
 
-        run.Run(12f);
+        run.Run(20f);
+        Assert.Equal(GameState.Gameplay, run.State);
+        Assert.True(run.Game.player.ActiveSelf);
+        Assert.True(Vector3.Distance(start, run.Game.player.Transform.Position) > 150f);
+        Assert.NotEmpty(run.Test.Trace.OfKind("join"));
 
-        Assert.Equal(GameState.Win, run.State);
-        Assert.True(Screen(run, GameState.Win).ActiveSelf);
-        Assert.True(run.Game.player.Transform.Position.Z > start.Z + 70f);
-        Assert.Equal(run.Game.player.Transform.Position.Z - start.Z, run.Game.cam!.Transform.Position.Z - run.Game.camPosition[0]!.Position.Z, 3);
+        run.Run(40f);
+        Assert.False(run.Game.player.ActiveSelf);
+        Assert.Contains(run.Test.Trace.OfKind("race"), e => e.Get("phase")!.Value.Text == "finish");
+        Assert.Equal(GameState.Fail, run.State);
+        Assert.True(Screen(run, GameState.Fail).ActiveSelf);
     }
 
     [Fact]
@@ -147,7 +158,7 @@ public sealed class GameSceneTests
         using var run = new GameRun(testingLevel: 2, beforeLoad: w => w.Prefs.SetInt(LevelManager.LevelKey, 9));
         run.Step(2);
 
-        Assert.Equal([false, true, false], run.Game.levelManager!.allLevels.Select(l => l.ActiveSelf));
+        Assert.Equal(OnlyOn(1, run), run.Game.levelManager!.allLevels.Select(l => l.ActiveSelf));
         Assert.Equal("Level 2", run.Game.uiManager!.mmLevelText!.Value);
         Assert.False(run.World.Prefs.HasKey(LevelManager.PlayLevelKey));
         Assert.Equal([(ProgressionStatus.Start, "LevelStart", 2)], run.Test.Analytics.Events);

@@ -56,7 +56,13 @@ public static class TrackFile
         return Parse(text, Path.GetFileName(path));
     }
 
-    public static TrackDescription Parse(string json, string file)
+    public static TrackDescription Parse(string json, string file) => Parse(json, file, Array.Empty<string>());
+
+    /// <summary>
+    /// Reads the track from a file that also holds other top-level properties, named in
+    /// <paramref name="otherKeys"/>, for a reader on top of this one (a level's elements).
+    /// </summary>
+    public static TrackDescription Parse(string json, string file, IReadOnlyCollection<string> otherKeys)
     {
         JsonDocument document;
         try
@@ -74,7 +80,7 @@ public static class TrackFile
         {
             var reader = new Reader(file);
             var root = document.RootElement;
-            reader.Object(root, "the top level", TopKeys);
+            reader.Object(root, "the top level", [.. TopKeys, .. otherKeys]);
             var name = root.TryGetProperty("name", out var nameElement) ? reader.Text(nameElement, "name") : Path.GetFileNameWithoutExtension(file);
             var stretches = reader.List(root, "stretches", required: true, (e, at) =>
             {
@@ -99,7 +105,7 @@ public static class TrackFile
         }
     }
 
-    private sealed class Reader(string file)
+    internal sealed class Reader(string file)
     {
         public void Object(JsonElement element, string at, string[] keys)
         {

@@ -1,0 +1,11 @@
+namespace Convoy.Game.Content.Levels;
+
+/// <summary>What a level file can place along its road.</summary>
+public enum LevelElementKind
+{
+    Car,
+    Passenger,
+    Teleport,
+    Gate,
+    Race,
+}

@@ -1,0 +1,150 @@
+using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
+using Convoy.Game.Player;
+
+namespace Convoy.Game.Content.Levels;
+
+/// <summary>
+/// What makes a level's elements playable on its road: each stands on the road, clear of the
+/// corners, without another in its place; a teleport stays on one forward stretch; the gates
+/// and the race gate that ends the level share the last stretch with room for a whole train
+/// between them; nothing stands past the race gate, where the vehicle never comes.
+/// </summary>
+public static class LevelRules
+{
+    public const int MaxSlots = 8;
+
+    // The vehicle starts 2 m in and needs a moment to get up to speed.
+    public const float FirstAt = 10f;
+
+    // Half the road less half a car, so a car at the edge still stands on it.
+    public const float MaxOffset = TrackBuilder.RoadWidth * 0.5f - 1.5f;
+
+    public const float MinTeleport = 20f;
+
+    // Two things on one spot: closer than this along the road and across it.
+    public const float ClearAlong = 2f;
+    public const float ClearAcross = 1.4f;
+
+    // The race gate switches the vehicle off; the track's finish, which stops the clock, stands beyond.
+    public const float FinishPastRace = 6f;
+
+    public const float GateSpacing = 8f;
+
+    public static void Check(LevelDescription level, string file)
+    {
+        var path = new TrackPath(level.Track.Stretches);
+        var races = level.Elements.Where(e => e.Kind == LevelElementKind.Race).ToList();
+        if (races.Count != 1)
+        {
+            throw new TrackFileException(file, "elements", races.Count == 0
+                ? "has no ending: a level ends in a race (an element of kind \"race\")"
+                : $"has {races.Count} races; a level ends in one, at {races[1].Where}");
+        }
+
+        var race = races[0];
+        foreach (var e in level.Elements)
+        {
+            OnRoad(file, level, path, e, race);
+        }
+
+        RaceStretch(file, level, path, race);
+        Overlaps(file, level);
+    }
+
+    private static void OnRoad(string file, LevelDescription level, TrackPath path, LevelElement e, LevelElement race)
+    {
+        if (e.At < FirstAt || e.At > level.Track.Finish)
+        {
+            throw new TrackFileException(file, $"{e.Where}.at", $"{e.At} is off the road to play (from {FirstAt} to the finish at {level.Track.Finish})");
+        }
+
+        if (e.Kind != LevelElementKind.Race && e.At >= race.At)
+        {
+            throw new TrackFileException(file, $"{e.Where}.at", $"{e.At} is at or past the race gate at {race.At}, where the train never comes");
+        }
+
+        if (MathF.Abs(e.Offset) > MaxOffset)
+        {
+            throw new TrackFileException(file, $"{e.Where}.offset", $"{e.Offset} is off the road (at most {MaxOffset} either side)");
+        }
+
+        var stretch = path.StretchAt(e.At, out var along);
+        if (stretch > 0 && along < TrackFile.CornerMargin)
+        {
+            throw new TrackFileException(file, $"{e.Where}.at", $"{e.At} is {along} m past a corner; keep {TrackFile.CornerMargin} m clear for the turn");
+        }
+
+        if (e.Kind == LevelElementKind.Teleport)
+        {
+            Teleport(file, path, e, stretch);
+        }
+    }
+
+    private static void Teleport(string file, TrackPath path, LevelElement e, int stretch)
+    {
+        if (e.To < e.At + MinTeleport)
+        {
+            throw new TrackFileException(file, $"{e.Where}.to", $"{e.To} must be at least {MinTeleport} m past the entry at {e.At}");
+        }
+
+        if (path.Stretches[stretch].Heading != Movements.Straight)
+        {
+            throw new TrackFileException(file, $"{e.Where}.at", "a teleport runs only on a stretch along the start's heading (\"straight\")");
+        }
+
+        var end = path.DistanceAtStartOf(stretch) + path.Stretches[stretch].Length;
+        if (e.To > end - TrackFile.CornerMargin)
+        {
+            throw new TrackFileException(file, $"{e.Where}.to", $"{e.To} runs past its stretch, which ends at {end} (keep {TrackFile.CornerMargin} m before the corner)");
+        }
+    }
+
+    private static void RaceStretch(string file, LevelDescription level, TrackPath path, LevelElement race)
+    {
+        var last = path.Stretches.Count - 1;
+        if (path.StretchAt(race.At, out _) != last)
+        {
+            throw new TrackFileException(file, $"{race.Where}.at", $"{race.At} is not on the last stretch, which starts at {path.DistanceAtStartOf(last)}");
+        }
+
+        if (level.Track.Finish < race.At + FinishPastRace)
+        {
+            throw new TrackFileException(file, "finish", $"{level.Track.Finish} must be at least {FinishPastRace} m past the race gate at {race.At}");
+        }
+
+        var gates = level.Elements.Where(e => e.Kind == LevelElementKind.Gate).OrderBy(e => e.At).ToList();
+        for (var i = 0; i < gates.Count; i++)
+        {
+            if (path.StretchAt(gates[i].At, out _) != last)
+            {
+                throw new TrackFileException(file, $"{gates[i].Where}.at", $"{gates[i].At} is not on the last stretch with the race gate");
+            }
+
+            if (i > 0 && gates[i].At - gates[i - 1].At < GateSpacing)
+            {
+                throw new TrackFileException(file, $"{gates[i].Where}.at", $"{gates[i].At} is within {GateSpacing} m of the gate at {gates[i - 1].At}");
+            }
+        }
+
+        if (gates.Count > 0 && race.At - gates[^1].At < GateMarkers.TrainRoom)
+        {
+            throw new TrackFileException(file, $"{race.Where}.at", $"{race.At} leaves less than {GateMarkers.TrainRoom} m after the last gate at {gates[^1].At} for the train to pass it");
+        }
+    }
+
+    private static void Overlaps(string file, LevelDescription level)
+    {
+        var standing = level.Elements.Where(e => e.Kind is LevelElementKind.Car or LevelElementKind.Passenger).ToList();
+        for (var i = 0; i < standing.Count; i++)
+        {
+            for (var j = 0; j < i; j++)
+            {
+                if (MathF.Abs(standing[i].At - standing[j].At) < ClearAlong && MathF.Abs(standing[i].Offset - standing[j].Offset) < ClearAcross)
+                {
+                    throw new TrackFileException(file, standing[i].Where, $"stands on {standing[j].Where}");
+                }
+            }
+        }
+    }
+}
