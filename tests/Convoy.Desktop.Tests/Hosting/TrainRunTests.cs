@@ -4,18 +4,26 @@ using Convoy.Engine;
 using Convoy.Game;
 using Convoy.Game.Content.Cars;
 using Convoy.Game.Managers;
+using Convoy.Game.Player;
 
 namespace Convoy.Desktop.Tests.Hosting;
 
 // The train's test level played headless as the program plays it, steered by a scripted finger.
+[Collection(SoloGameRuns.Name)]
 public sealed class TrainRunTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-train-" + Guid.NewGuid().ToString("N"));
 
-    public TrainRunTests() => Directory.CreateDirectory(_folder);
+    // A player left registered by an earlier run in this process would keep this run's from registering.
+    public TrainRunTests()
+    {
+        Directory.CreateDirectory(_folder);
+        PlayerController.instance = null;
+    }
 
     public void Dispose()
     {
+        PlayerController.instance = null;
         SaveData.Instance = null;
         SaveSystem.PersistentDataPath = null;
         Directory.Delete(_folder, recursive: true);
