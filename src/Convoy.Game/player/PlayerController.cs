@@ -75,8 +75,9 @@ public sealed partial class PlayerController : Component
 
     protected override void Awake()
     {
-        // A second vehicle in the scene does not take over from the first.
-        if (instance is null || instance.IsDestroyed)
+        // A second vehicle in the scene does not take over from the first; a player left registered
+        // by an earlier world (a finished run or test) is not this game's and gives way.
+        if (!Managers.SceneHandOver.IsLive(instance, World))
         {
             instance = this;
         }
