@@ -53,10 +53,10 @@ public static class FinalRaceSet
 
     private static void Road(Transform set, float length)
     {
-        var total = length + 60f;
-        TrackPieces.Box(set, "RaceRoad", Asphalt, new Vector3(0f, -0.25f, total * 0.5f - 10f), new Vector3(11f, 0.5f, total));
-        TrackPieces.Box(set, "KerbLeft", Kerb, new Vector3(-5.7f, 0.05f, total * 0.5f - 10f), new Vector3(0.5f, 0.2f, total));
-        TrackPieces.Box(set, "KerbRight", Kerb, new Vector3(5.7f, 0.05f, total * 0.5f - 10f), new Vector3(0.5f, 0.2f, total));
+        var total = length + 52f;
+        TrackPieces.Box(set, "RaceRoad", Asphalt, new Vector3(0f, -0.25f, total * 0.5f - 2f), new Vector3(11f, 0.5f, total));
+        TrackPieces.Box(set, "KerbLeft", Kerb, new Vector3(-5.7f, 0.05f, total * 0.5f - 2f), new Vector3(0.5f, 0.2f, total));
+        TrackPieces.Box(set, "KerbRight", Kerb, new Vector3(5.7f, 0.05f, total * 0.5f - 2f), new Vector3(0.5f, 0.2f, total));
         for (var z = 0f; z < total - 12f; z += 8f)
         {
             TrackPieces.Box(set, "LaneDash", LaneLine, new Vector3(0f, 0.01f, z), new Vector3(0.25f, 0.02f, 4f));

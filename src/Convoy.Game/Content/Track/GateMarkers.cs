@@ -13,6 +13,7 @@ namespace Convoy.Game.Content.Track;
 public static class GateMarkers
 {
     public const float PartSize = 1.2f;
+    public const string FinalRaceMarkerName = "FinalRaceMarker";
 
     // A train of a dozen links at 3 m each, and a little over.
     public const float TrainRoom = 40f;
@@ -29,7 +30,7 @@ public static class GateMarkers
     public static SceneObject AddFinalRace(Transform body)
     {
         AddPart(body);
-        var marker = TrackPieces.Point(body, "FinalRaceMarker", new Vector3(0f, 0.8f, 0.5f));
+        var marker = TrackPieces.Point(body, FinalRaceMarkerName, new Vector3(0f, 0.8f, 0.5f));
         marker.Tag = Gate.FinalRaceTag;
         TrackPieces.Trigger(marker, new Vector3(PartSize));
         return marker;
