@@ -45,6 +45,16 @@ internal sealed class GameRun : IDisposable
         input.BeginFrame();
     }
 
+    /// <summary>A finger put down at a window position and kept there.</summary>
+    public void Hold(Vector2 position)
+    {
+        var input = World.Input;
+        input.BeginFrame();
+        input.MovePointer(position);
+        input.PressPrimary();
+        Step();
+    }
+
     public void Click(Button button) => Tap(button.RectTransform.ScreenRect.Center);
 
     public void Key(Key key)
