@@ -98,7 +98,7 @@ public static class InputScript
                 "down" => InputEventKind.PointerDown,
                 "move" => InputEventKind.PointerMove,
                 "up" => InputEventKind.PointerUp,
-                var other => throw new InvalidOperationException($"\"pointer\" must be \"down\", \"move\" or \"up\", not \"{other}\""),
+                var other => throw new InvalidOperationException($"\"pointer\" must be \"down\", \"move\" or \"up\", not {Quoted(other)}"),
             };
             var x = (float)Number(root, "x");
             var y = (float)Number(root, "y");
@@ -115,7 +115,7 @@ public static class InputScript
             var name = keyName.GetString() ?? string.Empty;
             if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
             {
-                throw new InvalidOperationException($"unknown key \"{name}\"");
+                throw new InvalidOperationException($"unknown key {Quoted(name)}");
             }
 
             var action = root.TryGetProperty("action", out var a) ? a.GetString() : null;
@@ -147,6 +147,9 @@ public static class InputScript
         InputEventKind.PointerMove => "move",
         _ => "up",
     };
+
+    // A value from the file, quoted and escaped, so that an error stays one line whatever it holds.
+    private static string Quoted(string? value) => JsonSerializer.Serialize(value ?? string.Empty);
 
     private static double Number(JsonElement root, string name)
     {

@@ -27,6 +27,7 @@ public class InputScriptTests
     [InlineData("{\"t\":1,\"pointer\":\"down\",\"y\":1}", "\"x\"")]
     [InlineData("{\"t\":1}", "needs")]
     [InlineData("[1,2]", "object")]
+    [InlineData("{\"t\":1,\"key\":\"Sp\\nace\",\"action\":\"down\"}", "Sp\\nace")]
     public void ABadLineIsRefusedWithTheFileTheLineAndTheReason(string line, string reason)
     {
         var path = Path.GetTempFileName();
@@ -35,6 +36,7 @@ public class InputScriptTests
         var error = Assert.Throws<InputScript.FormatException>(() => InputScript.Load(path));
 
         Assert.StartsWith($"{path}:3: ", error.Message);
+        Assert.DoesNotContain('\n', error.Message);
         Assert.Contains(reason, error.Message);
         File.Delete(path);
     }
