@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine;
+using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Cars;
 using Convoy.Game.Content.Player;
@@ -22,13 +23,22 @@ public static class LevelBuilder
     // The gate camera takes over this far before the first gate.
     public const float DetectorAhead = 12f;
 
+    // The road runs on this far past its last stretch, to the plaza's entrance.
+    public const float RoadRunOff = 8f;
+
+    // The vehicle's own finish, which stops the clock, lies across the plaza's far side.
+    public const float FinishBeforePlazaEnd = 4f;
+
     public static BuiltTrack Build(World world, LevelDescription level, PlayerRig rig)
     {
-        var road = TrackBuilder.Build(world, level.Track);
+        var endZone = level.Elements.Any(e => e.Kind == LevelElementKind.EndZone);
+        var plazaAt = level.Track.Length + RoadRunOff;
+        var track = endZone ? level.Track with { Finish = plazaAt + EndZoneBuilder.PlazaDepth - FinishBeforePlazaEnd } : level.Track;
+        var road = TrackBuilder.Build(world, track);
         var parent = road.Level.Transform;
         var path = road.Path;
         var content = CarContent.Of(world);
-        foreach (var e in level.Elements)
+        foreach (var e in level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
         {
             var stretch = path.StretchAt(e.At, out var along);
             var position = TrackBuilder.At(path, stretch, along, e.Offset, 0f);
@@ -36,8 +46,7 @@ public static class LevelBuilder
             switch (e.Kind)
             {
                 case LevelElementKind.Car:
-                    var car = content.LooseCar(Anchor(world, parent, "CarSpot", position, facing), 0f, 0f, e.CarLevel);
-                    GateMarkers.AddPart(car.Transform);
+                    CarFittings.LooseCar(content, Anchor(world, parent, "CarSpot", position, facing), 0f, 0f, e.CarLevel);
                     break;
                 case LevelElementKind.Passenger:
                     content.Passenger(Anchor(world, parent, "PassengerSpot", position, facing), 0f, 0f, e.Man);
@@ -52,7 +61,35 @@ public static class LevelBuilder
                     var race = FinalRaceSet.Build(parent, position + Vector3.Transform(Vector3.UnitZ, facing) * RaceStartPastGate, facing);
                     GateBuilder.RaceGate(parent, position, facing, race.Root, rig.Vehicle);
                     break;
+                case LevelElementKind.Saws:
+                    HurdleBuilder.Saws(parent, position, facing, e.Width);
+                    break;
+                case LevelElementKind.Spikes:
+                    HurdleBuilder.SpikeWall(parent, position, facing, e.Width);
+                    break;
+                case LevelElementKind.Grill:
+                    HurdleBuilder.Grill(parent, position, facing, TrackBuilder.RoadWidth);
+                    break;
+                case LevelElementKind.Upgrade:
+                    PickupBuilder.Upgrade(parent, position, facing, TrackBuilder.RoadWidth - 1f);
+                    break;
+                case LevelElementKind.Spoiler:
+                    PickupBuilder.Spoiler(parent, position, facing);
+                    break;
+                case LevelElementKind.Exhaust:
+                    PickupBuilder.Exhaust(parent, position, facing);
+                    break;
+                case LevelElementKind.Paint:
+                    var tag = e.PaintFront ? FrontPaint1.FrontTag : PartDetection.PaintTag;
+                    PickupBuilder.Paint(parent, position, facing, tag, new Material($"paint {e.Colour:X6}", RenderColor.FromHex(e.Colour)));
+                    break;
             }
+        }
+
+        if (endZone)
+        {
+            EndZoneBuilder.Build(parent, TrackBuilder.At(path, path.Stretches.Count - 1, plazaAt - path.DistanceAtStartOf(path.Stretches.Count - 1), 0f, 0f));
+            return road;
         }
 
         // The gate camera watches the train through the gates, or through the race gate alone.

@@ -8,4 +8,12 @@ public enum LevelElementKind
     Teleport,
     Gate,
     Race,
+    Saws,
+    Spikes,
+    Grill,
+    Upgrade,
+    Spoiler,
+    Exhaust,
+    Paint,
+    EndZone,
 }

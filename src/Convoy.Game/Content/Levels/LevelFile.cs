@@ -17,6 +17,11 @@ namespace Convoy.Game.Content.Levels;
 ///     { "kind": "race", "at": 200 }
 ///   ]
 /// </code>
+/// Hurdles: "saws" and "spikes" (with "offset" and "width"), "grill" across the road. Pickups:
+/// "upgrade" across the road, "spoiler" and "exhaust" (with "offset"), "paint" (with "offset",
+/// "part": "front" or "body", "colour": "#RRGGBB"). A level ends in one "race" or one "endzone";
+/// the end zone has no "at": its plaza stands where the road ends, on a last stretch along the
+/// start's heading, and the vehicle's finish moves to the plaza's far side.
 /// A file that cannot be played is refused with a <see cref="TrackFileException"/> naming the
 /// file, the place in it and the fault.
 /// </summary>
@@ -31,6 +36,14 @@ public static class LevelFile
         ["teleport"] = (LevelElementKind.Teleport, new[] { "kind", "at", "to" }),
         ["gate"] = (LevelElementKind.Gate, new[] { "kind", "at", "type", "slots" }),
         ["race"] = (LevelElementKind.Race, new[] { "kind", "at" }),
+        ["saws"] = (LevelElementKind.Saws, new[] { "kind", "at", "offset", "width" }),
+        ["spikes"] = (LevelElementKind.Spikes, new[] { "kind", "at", "offset", "width" }),
+        ["grill"] = (LevelElementKind.Grill, new[] { "kind", "at" }),
+        ["upgrade"] = (LevelElementKind.Upgrade, new[] { "kind", "at" }),
+        ["spoiler"] = (LevelElementKind.Spoiler, new[] { "kind", "at", "offset" }),
+        ["exhaust"] = (LevelElementKind.Exhaust, new[] { "kind", "at", "offset" }),
+        ["paint"] = (LevelElementKind.Paint, new[] { "kind", "at", "offset", "part", "colour" }),
+        ["endzone"] = (LevelElementKind.EndZone, new[] { "kind" }),
     };
 
     public static LevelDescription Load(string path)
@@ -75,9 +88,18 @@ public static class LevelFile
         }
 
         reader.Object(e, where, kind.Keys);
+        if (kind.Kind == LevelElementKind.EndZone)
+        {
+            return new LevelElement(LevelElementKind.EndZone, float.NaN, where);
+        }
+
         var at = reader.Number(e, where, "at");
         return kind.Kind switch
         {
+            LevelElementKind.Saws or LevelElementKind.Spikes => new LevelElement(kind.Kind, at, where, reader.Number(e, where, "offset"), Width: Width(reader, file, e, where)),
+            LevelElementKind.Spoiler or LevelElementKind.Exhaust => new LevelElement(kind.Kind, at, where, reader.Number(e, where, "offset")),
+            LevelElementKind.Paint => new LevelElement(LevelElementKind.Paint, at, where, reader.Number(e, where, "offset"), PaintFront: Part(reader, file, e, where), Colour: Colour(reader, file, e, where)),
+            LevelElementKind.Grill or LevelElementKind.Upgrade => new LevelElement(kind.Kind, at, where),
             LevelElementKind.Car => new LevelElement(LevelElementKind.Car, at, where, reader.Number(e, where, "offset"), CarLevel: CarLevel(reader, file, e, where)),
             LevelElementKind.Passenger => new LevelElement(LevelElementKind.Passenger, at, where, reader.Number(e, where, "offset"), Man: Who(reader, file, e, where)),
             LevelElementKind.Teleport => new LevelElement(LevelElementKind.Teleport, at, where, To: reader.Number(e, where, "to")),
@@ -118,6 +140,29 @@ public static class LevelFile
         return slots == MathF.Floor(slots) && slots is >= 1f and <= LevelRules.MaxSlots
             ? (int)slots
             : throw new TrackFileException(file, $"{where}.slots", $"{slots} is not a whole number of slots from 1 to {LevelRules.MaxSlots}");
+    }
+
+    private static float Width(TrackFile.Reader reader, string file, JsonElement e, string where)
+    {
+        var width = reader.Number(e, where, "width");
+        return width is >= LevelRules.MinHurdleWidth and <= LevelRules.MaxHurdleWidth
+            ? width
+            : throw new TrackFileException(file, $"{where}.width", $"{width} is not a hurdle width ({LevelRules.MinHurdleWidth} to {LevelRules.MaxHurdleWidth})");
+    }
+
+    private static bool Part(TrackFile.Reader reader, string file, JsonElement e, string where) => Word(reader, file, e, where, "part") switch
+    {
+        "front" => true,
+        "body" => false,
+        var other => throw new TrackFileException(file, $"{where}.part", $"\"{other}\" is not a part to paint (front or body)"),
+    };
+
+    private static uint Colour(TrackFile.Reader reader, string file, JsonElement e, string where)
+    {
+        var text = Word(reader, file, e, where, "colour");
+        return text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var rgb)
+            ? rgb
+            : throw new TrackFileException(file, $"{where}.colour", $"\"{text}\" is not a colour (#RRGGBB)");
     }
 
     private static string Word(TrackFile.Reader reader, string file, JsonElement e, string where, string key) =>

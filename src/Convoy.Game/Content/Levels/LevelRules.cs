@@ -6,9 +6,10 @@ namespace Convoy.Game.Content.Levels;
 
 /// <summary>
 /// What makes a level's elements playable on its road: each stands on the road, clear of the
-/// corners, without another in its place; a teleport stays on one forward stretch; the gates
-/// and the race gate that ends the level share the last stretch with room for a whole train
-/// between them; nothing stands past the race gate, where the vehicle never comes.
+/// corners, without another in its place; a teleport stays on one forward stretch; the level
+/// ends in one race or one end zone; the gates and the race gate share the last stretch with room
+/// for a whole train between them, and nothing stands past the race gate, where the vehicle never
+/// comes; the end zone's plaza stands at the end of a forward last stretch.
 /// </summary>
 public static class LevelRules
 {
@@ -31,35 +32,46 @@ public static class LevelRules
 
     public const float GateSpacing = 8f;
 
+    public const float MinHurdleWidth = 2f;
+    public const float MaxHurdleWidth = TrackBuilder.RoadWidth;
+
     public static void Check(LevelDescription level, string file)
     {
         var path = new TrackPath(level.Track.Stretches);
-        var races = level.Elements.Where(e => e.Kind == LevelElementKind.Race).ToList();
-        if (races.Count != 1)
+        var endings = level.Elements.Where(e => e.Kind is LevelElementKind.Race or LevelElementKind.EndZone).ToList();
+        if (endings.Count != 1)
         {
-            throw new TrackFileException(file, "elements", races.Count == 0
-                ? "has no ending: a level ends in a race (an element of kind \"race\")"
-                : $"has {races.Count} races; a level ends in one, at {races[1].Where}");
+            throw new TrackFileException(file, "elements", endings.Count == 0
+                ? "has no ending: a level ends in a race or an end zone (an element of kind \"race\" or \"endzone\")"
+                : $"has {endings.Count} endings; a level ends in one, the second at {endings[1].Where}");
         }
 
-        var race = races[0];
-        foreach (var e in level.Elements)
+        var ending = endings[0];
+        foreach (var e in level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
         {
-            OnRoad(file, level, path, e, race);
+            OnRoad(file, level, path, e, ending.Kind == LevelElementKind.Race ? ending : null);
         }
 
-        RaceStretch(file, level, path, race);
+        if (ending.Kind == LevelElementKind.Race)
+        {
+            RaceStretch(file, level, path, ending);
+        }
+        else
+        {
+            EndZone(file, level, path, ending);
+        }
+
         Overlaps(file, level);
     }
 
-    private static void OnRoad(string file, LevelDescription level, TrackPath path, LevelElement e, LevelElement race)
+    private static void OnRoad(string file, LevelDescription level, TrackPath path, LevelElement e, LevelElement? race)
     {
         if (e.At < FirstAt || e.At > level.Track.Finish)
         {
             throw new TrackFileException(file, $"{e.Where}.at", $"{e.At} is off the road to play (from {FirstAt} to the finish at {level.Track.Finish})");
         }
 
-        if (e.Kind != LevelElementKind.Race && e.At >= race.At)
+        if (race is not null && e.Kind != LevelElementKind.Race && e.At >= race.At)
         {
             throw new TrackFileException(file, $"{e.Where}.at", $"{e.At} is at or past the race gate at {race.At}, where the train never comes");
         }
@@ -67,6 +79,11 @@ public static class LevelRules
         if (MathF.Abs(e.Offset) > MaxOffset)
         {
             throw new TrackFileException(file, $"{e.Where}.offset", $"{e.Offset} is off the road (at most {MaxOffset} either side)");
+        }
+
+        if (e.Kind is LevelElementKind.Saws or LevelElementKind.Spikes && MathF.Abs(e.Offset) + e.Width * 0.5f > TrackBuilder.RoadWidth * 0.5f)
+        {
+            throw new TrackFileException(file, $"{e.Where}.width", $"{e.Width} at offset {e.Offset} reaches off the road");
         }
 
         var stretch = path.StretchAt(e.At, out var along);
@@ -133,9 +150,23 @@ public static class LevelRules
         }
     }
 
+    // The plaza stands where the road ends and its coins land along the world's forward axis.
+    private static void EndZone(string file, LevelDescription level, TrackPath path, LevelElement zone)
+    {
+        if (path.Stretches[^1].Heading != Movements.Straight)
+        {
+            throw new TrackFileException(file, zone.Where, "the end zone needs a last stretch along the start's heading (\"straight\")");
+        }
+
+        if (level.Elements.FirstOrDefault(e => e.Kind == LevelElementKind.Gate) is { } gate)
+        {
+            throw new TrackFileException(file, gate.Where, "gates lead to a race, and this level ends in the end zone");
+        }
+    }
+
     private static void Overlaps(string file, LevelDescription level)
     {
-        var standing = level.Elements.Where(e => e.Kind is LevelElementKind.Car or LevelElementKind.Passenger).ToList();
+        var standing = level.Elements.Where(e => e.Kind is LevelElementKind.Car or LevelElementKind.Passenger or LevelElementKind.Spoiler or LevelElementKind.Exhaust or LevelElementKind.Paint).ToList();
         for (var i = 0; i < standing.Count; i++)
         {
             for (var j = 0; j < i; j++)

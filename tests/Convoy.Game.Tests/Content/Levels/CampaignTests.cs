@@ -20,11 +20,11 @@ public sealed class CampaignTests
     }
 
     // A finger held down the middle from the start steers nowhere and holds through the race:
-    // every level file is laid out so that this still joins cars on the way, fills the gates
-    // and wins the race, inside the time a level should take.
+    // every level file is laid out so that this still joins cars on the way and wins, through
+    // the gates and the race or through the end zone's payouts, inside the time a level should take.
     [Theory]
     [MemberData(nameof(FileLevels))]
-    public void AFingerHeldFromTheStartJoinsCarsFillsTheGatesAndWinsTheRaceInTime(string file, int level)
+    public void AFingerHeldFromTheStartJoinsCarsAndWinsByTheLevelsEndingInTime(string file, int level)
     {
         using var run = new GameRun(testingLevel: level);
         run.Step(2);
@@ -32,7 +32,7 @@ public sealed class CampaignTests
         run.Hold(new Vector2(270f, 800f));
         var start = run.World.Time.Time;
 
-        while (run.State is GameState.Gameplay or GameState.Teleporting && run.World.Time.Time - start < 100.0)
+        while (run.State is GameState.Gameplay or GameState.Teleporting or GameState.FinalMomentum && run.World.Time.Time - start < 100.0)
         {
             run.Run(1f);
         }
@@ -41,7 +41,15 @@ public sealed class CampaignTests
         Assert.Equal(GameState.Win, run.State);
         Assert.InRange(played, 40.0, 90.0);
         Assert.True(run.Test.Trace.OfKind("join").Count >= 3, $"{run.Test.Trace.OfKind("join").Count} joins");
-        var go = run.Test.Trace.OfKind("race").First(e => e.Get("phase")!.Value.Text == "go");
-        Assert.True(go.Get("gateSpeed")!.Value.Integer > 0 && go.Get("gateNitro")!.Value.Integer > 0, "the gates counted no parts");
+        if (Campaign.Load(file).Elements.Any(e => e.Kind == LevelElementKind.EndZone))
+        {
+            Assert.NotEmpty(run.Test.Trace.OfKind("payout"));
+            Assert.Empty(run.Test.Trace.OfKind("race"));
+        }
+        else
+        {
+            var go = run.Test.Trace.OfKind("race").First(e => e.Get("phase")!.Value.Text == "go");
+            Assert.True(go.Get("gateSpeed")!.Value.Integer > 0 && go.Get("gateNitro")!.Value.Integer > 0, "the gates counted no parts");
+        }
     }
 }

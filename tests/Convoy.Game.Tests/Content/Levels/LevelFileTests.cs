@@ -54,7 +54,15 @@ public sealed class LevelFileTests
     [Theory]
     [InlineData("", "elements:", "must not be empty")]
     [InlineData("""{ "kind": "car", "at": 20, "offset": 0 }""", "elements:", "has no ending")]
-    [InlineData(Race + ", " + Race, "elements:", "has 2 races")]
+    [InlineData(Race + ", " + Race, "elements:", "has 2 endings")]
+    [InlineData(Race + """, { "kind": "endzone" }""", "elements:", "has 2 endings")]
+    [InlineData("""{ "kind": "endzone", "at": 200 }""", "elements[0]:", "unknown property \"at\"")]
+    [InlineData("""{ "kind": "gate", "at": 200, "type": "speed", "slots": 3 }, { "kind": "endzone" }""", "elements[0]:", "gates lead to a race")]
+    [InlineData("""{ "kind": "saws", "at": 50, "offset": 4, "width": 6 }, """ + Race, "elements[0].width:", "reaches off the road")]
+    [InlineData("""{ "kind": "spikes", "at": 50, "offset": 0, "width": 1 }, """ + Race, "elements[0].width:", "1 is not a hurdle width")]
+    [InlineData("""{ "kind": "paint", "at": 50, "offset": 0, "part": "roof", "colour": "#FF0000" }, """ + Race, "elements[0].part:", "\"roof\" is not a part to paint")]
+    [InlineData("""{ "kind": "paint", "at": 50, "offset": 0, "part": "front", "colour": "red" }, """ + Race, "elements[0].colour:", "\"red\" is not a colour")]
+    [InlineData("""{ "kind": "spoiler", "at": 50, "offset": 0 }, { "kind": "exhaust", "at": 51, "offset": 0 }, """ + Race, "elements[1]:", "stands on elements[0]")]
     [InlineData("""{ "at": 20 }, """ + Race, "elements[0].kind:", "is missing")]
     [InlineData("""{ "kind": "tree", "at": 20 }, """ + Race, "elements[0].kind:", "\"tree\" is not an element")]
     [InlineData("""{ "kind": "car", "at": 20, "offset": 0, "colour": 1 }, """ + Race, "elements[0]:", "unknown property \"colour\"")]
@@ -97,6 +105,36 @@ public sealed class LevelFileTests
 
         Assert.StartsWith($"bad.json: {where}", error.Message);
         Assert.Contains(what, error.What);
+    }
+
+    [Fact]
+    public void HurdlesPickupsAndTheEndZoneAreReadWithWhatTheyHold()
+    {
+        var level = LevelFile.Parse(Level("""
+            { "kind": "saws", "at": 20, "offset": -4, "width": 5 },
+            { "kind": "spikes", "at": 30, "offset": 4, "width": 5 },
+            { "kind": "grill", "at": 40 },
+            { "kind": "upgrade", "at": 50 },
+            { "kind": "spoiler", "at": 60, "offset": 1 },
+            { "kind": "exhaust", "at": 65, "offset": -1 },
+            { "kind": "paint", "at": 70, "offset": 0, "part": "front", "colour": "#FF4FB8" },
+            { "kind": "paint", "at": 80, "offset": 0, "part": "body", "colour": "#2ec4b6" },
+            { "kind": "endzone" }
+            """), "ok.json");
+
+        Assert.Equal(
+            [
+                new LevelElement(LevelElementKind.Saws, 20f, "elements[0]", -4f, Width: 5f),
+                new LevelElement(LevelElementKind.Spikes, 30f, "elements[1]", 4f, Width: 5f),
+                new LevelElement(LevelElementKind.Grill, 40f, "elements[2]"),
+                new LevelElement(LevelElementKind.Upgrade, 50f, "elements[3]"),
+                new LevelElement(LevelElementKind.Spoiler, 60f, "elements[4]", 1f),
+                new LevelElement(LevelElementKind.Exhaust, 65f, "elements[5]", -1f),
+                new LevelElement(LevelElementKind.Paint, 70f, "elements[6]", 0f, PaintFront: true, Colour: 0xFF4FB8),
+                new LevelElement(LevelElementKind.Paint, 80f, "elements[7]", 0f, PaintFront: false, Colour: 0x2EC4B6),
+            ],
+            level.Elements.Take(8));
+        Assert.Equal(LevelElementKind.EndZone, level.Elements[8].Kind);
     }
 
     [Fact]
