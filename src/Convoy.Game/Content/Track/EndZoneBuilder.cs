@@ -109,8 +109,8 @@ public static class EndZoneBuilder
         var turn = spin.AddComponent<Turning>();
         turn.degreesPerSecond = 200f;
         turn.bobHeight = 0.25f;
-        TrackPieces.Piece(spin.Transform, "Rim", Primitives.Cylinder, CoinGold, Vector3.Zero, new Vector3(1.2f, 0.16f, 1.2f), new Vector3(90f, 0f, 0f));
-        TrackPieces.Piece(spin.Transform, "Face", Primitives.Cylinder, CoinFace, Vector3.Zero, new Vector3(0.85f, 0.2f, 0.85f), new Vector3(90f, 0f, 0f));
+        TrackPieces.Piece(spin.Transform, "Rim", Primitives.Cylinder, CoinGold, Vector3.Zero, new Vector3(1.7f, 0.2f, 1.7f), new Vector3(90f, 0f, 0f));
+        TrackPieces.Piece(spin.Transform, "Face", Primitives.Cylinder, CoinFace, Vector3.Zero, new Vector3(1.2f, 0.24f, 1.2f), new Vector3(90f, 0f, 0f));
         return coin;
     }
 }

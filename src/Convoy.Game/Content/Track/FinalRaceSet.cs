@@ -27,12 +27,13 @@ public static class FinalRaceSet
     private static readonly Material Kerb = new("race kerb", RenderColor.FromHex(0xE8283C));
 
     /// <param name="length">From the start line to the finish, in metres.</param>
-    public static FinalRaceParts Build(Transform parent, Vector3 start, Quaternion rotation, float length = 240f)
+    /// <param name="runUp">How far the race's road reaches back behind the start line.</param>
+    public static FinalRaceParts Build(Transform parent, Vector3 start, Quaternion rotation, float length = 240f, float runUp = 2f)
     {
         var root = parent.World.CreateObject("FinalRaceItems", parent);
         root.Transform.SetPositionAndRotation(start, rotation);
         var t = root.Transform;
-        Road(t, length);
+        Road(t, length, runUp);
 
         var player = Racer(t, "PlayerRacer", -LaneOffset, PlayerSpeed, isPlayer: true, RenderColor.FromHex(0xFFC83D), RenderColor.FromHex(0x2B2D42));
         var rival = Racer(t, "RivalRacer", LaneOffset, RivalSpeed, isPlayer: false, RenderColor.FromHex(0xE8283C), RenderColor.White);
@@ -51,12 +52,13 @@ public static class FinalRaceSet
         return new FinalRaceParts(root, player, rival, finish, countDown);
     }
 
-    private static void Road(Transform set, float length)
+    private static void Road(Transform set, float length, float runUp)
     {
-        var total = length + 52f;
-        TrackPieces.Box(set, "RaceRoad", Asphalt, new Vector3(0f, -0.25f, total * 0.5f - 2f), new Vector3(11f, 0.5f, total));
-        TrackPieces.Box(set, "KerbLeft", Kerb, new Vector3(-5.7f, 0.05f, total * 0.5f - 2f), new Vector3(0.5f, 0.2f, total));
-        TrackPieces.Box(set, "KerbRight", Kerb, new Vector3(5.7f, 0.05f, total * 0.5f - 2f), new Vector3(0.5f, 0.2f, total));
+        var total = length + 50f + runUp;
+        var middle = total * 0.5f - runUp;
+        TrackPieces.Box(set, "RaceRoad", Asphalt, new Vector3(0f, -0.25f, middle), new Vector3(11f, 0.5f, total));
+        TrackPieces.Box(set, "KerbLeft", Kerb, new Vector3(-5.7f, 0.05f, middle), new Vector3(0.5f, 0.2f, total));
+        TrackPieces.Box(set, "KerbRight", Kerb, new Vector3(5.7f, 0.05f, middle), new Vector3(0.5f, 0.2f, total));
         for (var z = 0f; z < total - 12f; z += 8f)
         {
             TrackPieces.Box(set, "LaneDash", LaneLine, new Vector3(0f, 0.01f, z), new Vector3(0.25f, 0.02f, 4f));

@@ -62,16 +62,16 @@ public static class GateBuilder
         root.Transform.SetPositionAndRotation(position, rotation);
         TrackPieces.Trigger(root, new Vector3(Span + 2f, Height, Depth), new Vector3(0f, Height * 0.5f, 0f));
 
-        // From high on the left and behind: the train, its slots and the sign over the road in one view.
-        var cam = TrackPieces.Point(parent, "Gate camera", position + new Vector3(-7f, 7.5f, -11f), new Vector3(28f, 22f, 0f));
+        // From high behind and a little to the left: the train, the slots and the signs over the road in one view.
+        var cam = TrackPieces.Point(parent, "Gate camera", position + new Vector3(-3f, 9.5f, -15f), new Vector3(24f, 8f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 66f;
         camera.FarClip = 300f;
         camera.Depth = 2f;
         var shot = cam.AddComponent<FollowShot>();
         shot.target = follow;
-        shot.height = 7.5f;
-        shot.behind = 11f;
+        shot.height = 9.5f;
+        shot.behind = 15f;
         cam.SetActive(false);
 
         var detector = root.AddComponent<GateDetector>();

@@ -21,11 +21,13 @@ public static class TrackLevels
     public const string RaceName = "Race run";
     public const string CoinName = "Coin run";
 
-    // The race level: gates from here on, the race set past the end of the road.
+    // The race level: gates from here on, the race set past the end of the road, its own road
+    // reaching back to where the level's ends and the runner's finish behind its camera.
     public const float DetectorAt = 180f;
     public const float RaceGateAt = 206f + GateMarkers.TrainRoom;
     public const float RaceRoadLength = 250f;
-    public const float RaceStartAt = RaceRoadLength + 10f;
+    public const float RaceStartAt = RaceRoadLength + 20f;
+    private const float RaceRunUp = 12f;
 
     // The coin level: the road ends at the plaza.
     public const float PlazaAt = 190f;
@@ -55,7 +57,7 @@ public static class TrackLevels
     public static BuiltTrack Race(World world, SceneObject vehicle)
     {
         // The runner's own finish lies past the race gate, where the vehicle never gets.
-        var built = TrackBuilder.Build(world, Straight(RaceName, RaceRoadLength, RaceRoadLength + 2f));
+        var built = TrackBuilder.Build(world, Straight(RaceName, RaceRoadLength, RaceRoadLength + 6f));
         var level = built.Level.Transform;
         var content = CarContent.Of(world);
         foreach (var (x, z, look) in RaceCars)
@@ -76,7 +78,7 @@ public static class TrackLevels
         GateBuilder.SlotGate(level, At(0f, 186f), Quaternion.Identity, GateType.Speed, 4);
         GateBuilder.SlotGate(level, At(0f, 196f), Quaternion.Identity, GateType.Speed, 4);
         GateBuilder.SlotGate(level, At(0f, 206f), Quaternion.Identity, GateType.Nitro, 4);
-        var race = FinalRaceSet.Build(level, At(0f, RaceStartAt), Quaternion.Identity);
+        var race = FinalRaceSet.Build(level, At(0f, RaceStartAt), Quaternion.Identity, runUp: RaceRunUp);
         GateBuilder.RaceGate(level, At(0f, RaceGateAt), Quaternion.Identity, race.Root, vehicle);
 
         built.Level.SetActive(false);
