@@ -52,4 +52,36 @@ public sealed class CampaignTests
             Assert.True(go.Get("gateSpeed")!.Value.Integer > 0 && go.Get("gateNitro")!.Value.Integer > 0, "the gates counted no parts");
         }
     }
+
+    // The bus run in its place in the game: a finger led round the beams, the route its own tests
+    // drive (lanes 3.5 m either side), wins at its finish.
+    [Fact]
+    public void TheBusRunInTheGameIsWonAlongItsCleanRoute()
+    {
+        const float pixelsPerMetre = 54f;
+        using var run = new GameRun(testingLevel: Campaign.BusAfter + 1);
+        run.Step(2);
+        Assert.Equal(BusLevelName, run.Game.levelManager!.allLevels[Campaign.BusAfter].Name["Level ".Length..]);
+        var input = run.World.Input;
+        var vehicle = run.Game.player!.Transform;
+        var finger = 270f;
+        var driven = 2f;
+        var last = vehicle.Position;
+        for (var frame = 0; frame < 60 * 45 && run.State is not (GameState.Win or GameState.Fail); frame++)
+        {
+            var d = driven;
+            var offset = d < 30f ? 0f : d < 72f ? -3.5f : d < 195f ? 3.5f : d < 245f ? -3.5f : 0f;
+            finger += Math.Clamp(270f + pixelsPerMetre * offset - finger, -12f, 12f);
+            input.BeginFrame();
+            input.MovePointer(new Vector2(finger, 800f));
+            input.PressPrimary();
+            run.Step();
+            driven += Vector2.Distance(new Vector2(vehicle.Position.X, vehicle.Position.Z), new Vector2(last.X, last.Z));
+            last = vehicle.Position;
+        }
+
+        Assert.Equal(GameState.Win, run.State);
+    }
+
+    private const string BusLevelName = Convoy.Game.Content.Bus.BusLevel.TrackName;
 }
