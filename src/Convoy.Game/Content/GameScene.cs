@@ -35,7 +35,7 @@ public static class GameScene
         // The vehicle comes first, so that the levels' race gates and gate cameras can know it;
         // the game manager puts it on the start of the level it plays.
         var rig = PlayerSetup.Place(world);
-        GateMarkers.AddFinalRace(rig.Vehicle.Transform.Find("Body")!);
+        TrackContent.Equip(world, rig.Vehicle.Transform.Find("Body")!);
         var levels = Campaign.Build(world, rig);
 
         // Each manager is built switched off and switched on once it is authored, so that what it

@@ -1,9 +1,7 @@
 using Convoy.Engine;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Player;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Content.Track;
 
@@ -35,17 +33,7 @@ public static class TrackTestScene
         }
 
         var game = GameManager.Instance;
-        EffectPools.Build(world);
-        var body = root.Transform;
-        if (body.GetComponent<BackSpoiler>() is null)
-        {
-            VehicleParts.Fit(body, VehicleTemplate.Paint);
-        }
-
-        if (body.Find(GateMarkers.FinalRaceMarkerName) is null)
-        {
-            GateMarkers.AddFinalRace(body);
-        }
+        TrackContent.Equip(world, root.Transform);
 
         foreach (var level in levels.allLevels)
         {
