@@ -30,8 +30,6 @@ public sealed class Gate : Component
 
     private int slotPointer;
 
-    internal int SlotPointer => slotPointer;
-
     protected override void Start()
     {
         speed = 0;

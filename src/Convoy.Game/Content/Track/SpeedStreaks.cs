@@ -26,17 +26,18 @@ public sealed class SpeedStreaks : Component
     protected override void OnEnable()
     {
         _random = new SharedRandom(7);
-        foreach (var streak in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            Place(streak, _random.Range(nearest, ahead));
+            Place(Transform.GetChild(i), _random.Range(nearest, ahead));
         }
     }
 
     protected override void Update()
     {
         var step = rush * Time.DeltaTime;
-        foreach (var streak in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var streak = Transform.GetChild(i);
             var p = streak.LocalPosition;
             if (p.Z - step < nearest)
             {
