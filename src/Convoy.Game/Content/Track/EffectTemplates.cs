@@ -43,7 +43,7 @@ public static class EffectTemplates
         renderer.Mesh = TrackMeshes.Crescent;
         renderer.SharedMaterial = BladeMaterial;
         var sweep = blade.AddComponent<SlashSweep>();
-        sweep.Size = new Vector3(2.6f, 2.6f, 1f);
+        sweep.Size = new Vector3(3.2f, 3.2f, 1f);
         return root;
     }
 
@@ -56,7 +56,7 @@ public static class EffectTemplates
         bits.Bursts = [new ParticleBurst(0f, 36)];
         bits.Speed = new FloatRange(3.5f, 8f);
         bits.Lifetime = new FloatRange(0.35f, 0.65f);
-        bits.StartSize = new FloatRange(0.16f, 0.34f);
+        bits.StartSize = new FloatRange(0.22f, 0.4f);
         bits.EndSizeScale = 0.15f;
         bits.Gravity = 9f;
         bits.StartColor = color;
