@@ -41,6 +41,20 @@ public sealed partial class PlayerController
             return;
         }
 
+        // In the end zone the vehicle's own link leaves the train like every other one: its body
+        // parks or drives off by itself. The runner then neither drives nor steers it, and the root,
+        // left without the wheel that kept it on the road, is held where it is instead of falling.
+        if (Mesh.Parent != Self)
+        {
+            if (RB is { IsKinematic: false })
+            {
+                RB.Velocity = Vector3.Zero;
+                RB.IsKinematic = true;
+            }
+
+            return;
+        }
+
         // A bounce-back stops the drive; the steering still works meanwhile.
         if (!bounceBack)
         {

@@ -80,6 +80,11 @@ public sealed class TrackRunTests : IDisposable
         var win = Of(events, "state").Single(e => Text(e, "state") == "Win").GetProperty("t").GetDouble();
         Assert.InRange(win - first, 2.99, 3.05);
         Assert.Equal(new[] { "Win" }, States(events));
+
+        // The vehicle's own link leaves the train in the zone too; what is left of the vehicle stays put.
+        var after = Of(events, "player").Where(e => e.GetProperty("t").GetDouble() > first).Select(e => e.GetProperty("y").GetDouble()).ToArray();
+        Assert.NotEmpty(after);
+        Assert.InRange(after.Max() - after.Min(), 0.0, 0.5);
     }
 
     [Fact]
