@@ -4,7 +4,7 @@ using Convoy.Engine.Audio;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Bus;
-using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.LevelFiles;
 using Convoy.Game.Content.Player;
 using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;

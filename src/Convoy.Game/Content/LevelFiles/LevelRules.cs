@@ -2,7 +2,7 @@ using Convoy.Game.Content.Player;
 using Convoy.Game.Content.Track;
 using Convoy.Game.Player;
 
-namespace Convoy.Game.Content.Levels;
+namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// What makes a level's elements playable on its road: each stands on the road, clear of the

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Convoy.Game.Content.Player;
 using Convoy.Game.Track;
 
-namespace Convoy.Game.Content.Levels;
+namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// Reads a level from its JSON file: a track file (see <see cref="TrackFile"/>) with an

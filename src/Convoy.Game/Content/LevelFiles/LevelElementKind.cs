@@ -1,4 +1,4 @@
-namespace Convoy.Game.Content.Levels;
+namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>What a level file can place along its road.</summary>
 public enum LevelElementKind

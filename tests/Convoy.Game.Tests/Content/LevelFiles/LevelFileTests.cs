@@ -1,8 +1,8 @@
-using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.LevelFiles;
 using Convoy.Game.Content.Player;
 using Convoy.Game.Track;
 
-namespace Convoy.Game.Tests.Content.Levels;
+namespace Convoy.Game.Tests.Content.LevelFiles;
 
 public sealed class LevelFileTests
 {

@@ -7,7 +7,7 @@ using Convoy.Game.Content.Player;
 using Convoy.Game.Content.Track;
 using Convoy.Game.Track;
 
-namespace Convoy.Game.Content.Levels;
+namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// Builds a level from its description: the road, then every element stood on it at its

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.LevelFiles;
 using Convoy.Game.Managers;
 
-namespace Convoy.Game.Tests.Content.Levels;
+namespace Convoy.Game.Tests.Content.LevelFiles;
 
 public sealed class CampaignTests
 {

@@ -3,7 +3,7 @@ using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Bus;
 using Convoy.Game.Content.Player;
 
-namespace Convoy.Game.Content.Levels;
+namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// The game's levels in play order: the level files built into the game's assembly, in the

@@ -1,6 +1,6 @@
 using Convoy.Game.Track;
 
-namespace Convoy.Game.Content.Levels;
+namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// One thing standing on a level's road: <see cref="At"/> metres along the centre line from the
