@@ -8,7 +8,7 @@ using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Cars;
 
-public sealed class SpecialMoveTests : IDisposable
+public sealed class CarMoveTests : IDisposable
 {
     private readonly TrainScene _scene = new();
 
