@@ -14,17 +14,17 @@ public static class Campaign
 {
     public const int BusAfter = 3;
 
-    private const string Folder = "levels";
+    // The level files are built into the assembly under this name prefix (see the project file).
+    private const string Prefix = "levels/";
 
     /// <summary>The names of the built-in level files, in play order.</summary>
     public static IReadOnlyList<string> Files
     {
         get
         {
-            var prefix = $"{typeof(Campaign).Namespace![..^".Levels".Length]}.{Folder}.";
             return typeof(Campaign).Assembly.GetManifestResourceNames()
-                .Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
-                .Select(n => n[prefix.Length..])
+                .Where(n => n.StartsWith(Prefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
+                .Select(n => n[Prefix.Length..])
                 .Order(StringComparer.Ordinal)
                 .ToList();
         }
@@ -33,7 +33,7 @@ public static class Campaign
     public static LevelDescription Load(string file)
     {
         var assembly = typeof(Campaign).Assembly;
-        var name = $"{typeof(Campaign).Namespace![..^".Levels".Length]}.{Folder}.{file}";
+        var name = Prefix + file;
         using var stream = assembly.GetManifestResourceStream(name)
             ?? throw new TrackFileException(file, "file", $"is not among the levels built into {assembly.GetName().Name}");
         using var reader = new StreamReader(stream);
