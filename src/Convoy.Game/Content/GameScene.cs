@@ -85,14 +85,14 @@ public static class GameScene
         }
     }
 
-    private static T Dormant<T>(World world, string name) where T : Component, new()
+    internal static T Dormant<T>(World world, string name) where T : Component, new()
     {
         var obj = world.CreateObject(name);
         obj.SetActive(false);
         return obj.AddComponent<T>();
     }
 
-    private static void AuthorSound(World world, SoundManager sound)
+    internal static void AuthorSound(World world, SoundManager sound)
     {
         var clips = GameClips.Shared;
         sound.bgSoundSource = Source(world, "Music", sound, 0.45f);
@@ -125,7 +125,7 @@ public static class GameScene
     }
 
     // A bright sky, a warm sun from behind the camera's right, and soft fog far off.
-    private static void Scenery(World world)
+    internal static void Scenery(World world)
     {
         var look = RenderRegistry.For(world).Settings;
         look.SkyColor = RenderColor.FromHex(0x8FD3FF);
