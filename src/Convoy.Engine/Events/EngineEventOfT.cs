@@ -1,6 +1,11 @@
 namespace Convoy.Engine.Events;
 
-/// <summary>An <see cref="EngineEvent"/> that hands one value to its listeners.</summary>
+/// <summary>
+/// An event that components raise and others listen to, handing one value to its listeners, which
+/// are added and removed at run time and removed all at once. Listeners are run-time wiring: a
+/// cloned object starts with none. A listener may add or remove listeners while the event is
+/// raised; the change counts from the next raise.
+/// </summary>
 [Serializable]
 public class EngineEvent<T>
 {
