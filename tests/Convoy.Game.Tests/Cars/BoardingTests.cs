@@ -4,15 +4,16 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
 using Convoy.Game.Content.Cars;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;
 
 public sealed class BoardingTests
 {
-    private static long[] Seats(TrainScene scene) =>
+    private static long[] Seats(VehicleTrain scene) =>
         scene.Test.Trace.OfKind("board").Where(e => e.Get("seat") is not null).Select(e => e.Get("seat")!.Value.Integer).ToArray();
 
-    private static (string Clip, double Volume)[] Voices(TrainScene scene) =>
+    private static (string Clip, double Volume)[] Voices(VehicleTrain scene) =>
         scene.Test.Trace.OfKind("sound").Select(e => (e.Get("clip")!.Value.Text!, e.Get("volume")!.Value.Real))
             .Where(s => s.Item1 != "partJoinClip").ToArray();
 
@@ -21,7 +22,7 @@ public sealed class BoardingTests
     [InlineData(false)]
     public void PassengersTakeTheSeatsFrontToBackAndTheOneTooManyIsKnockedOver(bool haptics)
     {
-        using var scene = new TrainScene(haptics);
+        using var scene = new VehicleTrain(haptics);
         scene.Join(2);
         scene.Test.Haptics.Clear();
 
@@ -63,7 +64,7 @@ public sealed class BoardingTests
     [InlineData("Man (1)", false, "girlJump", 1.0)]
     public void ExactlyManIsAManWhoSitsDownWithoutACheer(string name, bool man, string jump, double volume)
     {
-        using var scene = new TrainScene();
+        using var scene = new VehicleTrain();
         var passenger = scene.PassengerAtVehicle(name);
         scene.Frames(1);
         var seat = scene.RootLink;
@@ -85,7 +86,7 @@ public sealed class BoardingTests
     [Fact]
     public void TwoPassengersInOneFrameTakeTwoSeats()
     {
-        using var scene = new TrainScene();
+        using var scene = new VehicleTrain();
         scene.Join(2);
 
         scene.PassengerAtVehicle("Man", x: -0.5f);
@@ -99,7 +100,7 @@ public sealed class BoardingTests
     [Fact]
     public void ACarThatKeepsItsPassengerThroughAFlyApartIsSkippedOnceItRejoins()
     {
-        using var scene = new TrainScene();
+        using var scene = new VehicleTrain();
         var links = scene.Join(2);
         scene.PassengerAtVehicle("Man");
         scene.Frames(1);
@@ -134,7 +135,7 @@ public sealed class BoardingTests
     [Fact]
     public void APassengerWhoseSeatIsDestroyedMeanwhileIsNeverSeated()
     {
-        using var scene = new TrainScene();
+        using var scene = new VehicleTrain();
         var links = scene.Join(1);
         scene.RootLink.isOccupied = true;
         var passenger = scene.PassengerAtVehicle("Woman");

@@ -3,12 +3,13 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;
 
 public sealed class CarLinkTests : IDisposable
 {
-    private readonly TrainScene _scene = new();
+    private readonly VehicleTrain _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -133,7 +134,7 @@ public sealed class CarLinkTests : IDisposable
         Assert.Equal(new[] { HapticKind.Failure }, _scene.Test.Haptics.Played);
         Assert.Contains(_scene.RootLink.SceneObject, _scene.Player.cars);
 
-        _scene.Seconds(1.5f - 10 * TrainScene.Step);
+        _scene.Seconds(1.5f - 10 * VehicleTrain.Step);
         Assert.False(_scene.Player.bounceBack);
         Assert.Equal(1, _scene.Played("girlOhNo"));
         Assert.True(music.IsPaused);

@@ -5,12 +5,13 @@ using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
 using Convoy.Game.Track;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;
 
 public sealed class CarMoveTests : IDisposable
 {
-    private readonly TrainScene _scene = new();
+    private readonly VehicleTrain _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

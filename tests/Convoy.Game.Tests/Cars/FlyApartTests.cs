@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;
 
@@ -8,7 +9,7 @@ public sealed class FlyApartTests
     // A train of four links cut behind the first, with the shared generator seeded as the game seeds it.
     private static (Vector3[] Positions, float[] Pushes) CutAndScatter()
     {
-        using var scene = new TrainScene();
+        using var scene = new VehicleTrain();
         var links = scene.Join(4);
         scene.Frames(10);
         scene.World.Random.InitState(1);

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;
 
 public sealed class PopWaveTests : IDisposable
 {
-    private readonly TrainScene _scene = new();
+    private readonly VehicleTrain _scene = new();
 
     public void Dispose() => _scene.Dispose();
 

@@ -5,12 +5,13 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.UI;
 using Convoy.Game.Chain;
 using Convoy.Game.Track;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;
 
 public sealed class RoamingTests : IDisposable
 {
-    private readonly TrainScene _scene = new();
+    private readonly VehicleTrain _scene = new();
     private readonly RandomMovement _roamer;
     private readonly SceneObject _blocker;
 
@@ -77,7 +78,7 @@ public sealed class RoamingTests : IDisposable
         // A clear way: it drives on at its steady 5 m/s, and the next car it meets pops the next label.
         var from = Car.Position;
         Frames(5, blocked: false);
-        Assert.Equal(5 * TrainScene.Step * 5f, Vector3.Distance(from, Car.Position), 3);
+        Assert.Equal(5 * VehicleTrain.Step * 5f, Vector3.Distance(from, Car.Position), 3);
         Frames(3, blocked: true);
         Assert.Equal(new[] { "2x", "3x" }, Labels.Order());
         Assert.Equal(4, _scene.Player.multiplierFact);

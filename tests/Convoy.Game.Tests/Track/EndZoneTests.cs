@@ -2,12 +2,13 @@ using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
 using Convoy.Game.Track;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Track;
 
 public sealed class EndZoneTests
 {
-    private static (FinalMomentum Zone, SceneObject Camera) Zone(TrainRig rig)
+    private static (FinalMomentum Zone, SceneObject Camera) Zone(VehicleTrain rig)
     {
         var zone = rig.Element<FinalMomentum>(body: true);
         var camera = rig.World.CreateObject("EndZoneCamera");
@@ -20,8 +21,8 @@ public sealed class EndZoneTests
     [Fact]
     public void ThreeOccupiedAndTwoEmptyLinksPaySixtyCoinsInThreeStepsAndTheWinComesThreeSecondsAfterTheFirst()
     {
-        using var rig = new TrainRig();
-        var links = rig.Join(0, 0, 0, 0, 0);
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(0, 0, 0, 0, 0);
         foreach (var i in new[] { 0, 2, 3 })
         {
             links[i].isOccupied = true;
@@ -56,8 +57,8 @@ public sealed class EndZoneTests
     [Fact]
     public void ACoinLandsAcrossTheZoneAtAWholeSpotAndTheCopysOwnHeightAndDistance()
     {
-        using var rig = new TrainRig();
-        var link = rig.Join(0)[0];
+        using var rig = new VehicleTrain();
+        var link = rig.JoinLevels(0)[0];
         link.isOccupied = true;
         var (zone, _) = Zone(rig);
         zone.coin!.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.5f, 7f);
@@ -75,8 +76,8 @@ public sealed class EndZoneTests
     [Fact]
     public void WithoutPassengersNoCoinsAreAddedButTheWinStillComes()
     {
-        using var rig = new TrainRig();
-        var links = rig.Join(0, 0);
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(0, 0);
         var (zone, _) = Zone(rig);
         var coinsBefore = rig.Trace.OfKind("coins").Count;
         foreach (var link in links)
@@ -96,8 +97,8 @@ public sealed class EndZoneTests
     [InlineData("human")]
     public void OtherTagsInTheZoneChangeNothing(string tag)
     {
-        using var rig = new TrainRig();
-        var link = rig.Join(0)[0];
+        using var rig = new VehicleTrain();
+        var link = rig.JoinLevels(0)[0];
         link.isOccupied = true;
         link.SceneObject.Tag = tag;
         var (zone, camera) = Zone(rig);

@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
 using Convoy.Game.Track;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Track;
 
@@ -11,8 +12,8 @@ public sealed class HurdleTests
     [Fact]
     public void TheLastOfFourLinksIsDestroyedAloneAndTheFirstThreeStay()
     {
-        using var rig = new TrainRig();
-        var links = rig.Join(0, 0, 0, 0);
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(0, 0, 0, 0);
         var hurdle = rig.Element<Hurldes>();
 
         rig.Touch(hurdle, links[3]);
@@ -29,8 +30,8 @@ public sealed class HurdleTests
     [Fact]
     public void TheSecondOfFourLinksFliesApartWithTheTwoBehindAndReadsTempRightAfterTheContact()
     {
-        using var rig = new TrainRig();
-        var links = rig.Join(0, 0, 0, 0);
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(0, 0, 0, 0);
         var hurdle = rig.Element<Hurldes>();
 
         // The contact comes in the physics step; nothing later in the frame has run yet.
@@ -63,8 +64,8 @@ public sealed class HurdleTests
     [Fact]
     public void TheVehicleIsBouncedBackOnceThoughItTouchesTheHurdleAgainWhileBouncing()
     {
-        using var rig = new TrainRig();
-        rig.Join(0, 0);
+        using var rig = new VehicleTrain();
+        rig.JoinLevels(0, 0);
         var hurdle = rig.Element<Hurldes>();
 
         rig.Touch(hurdle, rig.RootLink);
@@ -85,8 +86,8 @@ public sealed class HurdleTests
     [InlineData(2, "hitOrange")]
     public void TheHitTakesTheLinksLevelColourOneUnitAboveItBeforeTheSlash(int level, string hit)
     {
-        using var rig = new TrainRig();
-        var link = rig.Join(0, level, 0)[1];
+        using var rig = new VehicleTrain();
+        var link = rig.JoinLevels(0, level, 0)[1];
         var hurdle = rig.Element<Hurldes>();
         hurdle.Transform.Position = link.Transform.Position;
         var at = link.Transform.Position + Vector3.UnitY;
@@ -102,8 +103,8 @@ public sealed class HurdleTests
     [InlineData("temp")]
     public void ALooseCarOrACutLinkPassesThroughUntouched(string tag)
     {
-        using var rig = new TrainRig();
-        var link = rig.Join(0, 0)[1];
+        using var rig = new VehicleTrain();
+        var link = rig.JoinLevels(0, 0)[1];
         link.SceneObject.Tag = tag;
         var hurdle = rig.Element<Hurldes>();
 

@@ -4,6 +4,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Track;
+using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Track;
 
@@ -137,8 +138,8 @@ public sealed class PickupTests
     [InlineData(2, false, 2, 0)]
     public void AnUpgradeVolumeRaisesTheLinkAndAlwaysPlaysItsSoundWithTheTapUnlessHapticsAreOff(int level, bool haptics, int after, int taps)
     {
-        using var rig = new TrainRig(haptics);
-        var link = rig.Join(level)[0];
+        using var rig = new VehicleTrain(haptics);
+        var link = rig.JoinLevels(level)[0];
         var upgrade = rig.Element<CarsUpgrade>();
         var before = rig.Haptics(HapticKind.SoftImpact);
 

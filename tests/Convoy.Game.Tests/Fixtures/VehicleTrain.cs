@@ -4,30 +4,32 @@ using Convoy.Engine.Audio;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
 using Convoy.Game.Chain;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Cars;
 using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
-using Convoy.Game.Tests.Fixtures;
-
-namespace Convoy.Game.Tests.Cars;
+namespace Convoy.Game.Tests.Fixtures;
 
 /// <summary>
 /// The player's vehicle from its template, made the train's first link, standing at the origin
-/// facing +z on a long flat road, with the game, sound and settings managers; the game stays in
-/// its main menu (the vehicle stands still) unless a test changes the state. Loose cars join by
-/// being put just in front of the vehicle, inside its trigger. Every frame is one physics step.
+/// facing +z on a long flat road, with the managers the train and the track's elements reach
+/// (game, sound, settings, coins) and the game's effect pools; the game stays in its main menu
+/// (the vehicle stands still) unless a test changes the state. Loose cars join by being put just
+/// in front of the vehicle, inside its trigger; track elements are volumes put where a link is,
+/// so exactly that link touches them on the next physics step. Every frame is one physics step.
 /// </summary>
-internal sealed class TrainScene : IDisposable
+internal sealed class VehicleTrain : IDisposable
 {
     public const float Step = TestWorld.PhysicsFrame;
 
     // Inside the front of the vehicle's trigger, clear of its wheel.
     private const float JoinZ = 2.6f;
 
-    public TrainScene(bool haptics = true, bool effects = true)
+    public VehicleTrain(bool haptics = true, bool effects = true)
     {
         World.Prefs.SetInt(GameSettings.MusicKey, 1);
         World.Prefs.SetInt(GameSettings.EffectsKey, effects ? 1 : 0);
@@ -49,9 +51,13 @@ internal sealed class TrainScene : IDisposable
             sound.boyOuch = clips.boyOuch;
             sound.girlOuch = clips.girlOuch;
             sound.girlOhNo = clips.girlOhNo;
+            sound.transformationClip = clips.transformationClip;
+            sound.coinClip = clips.coinClip;
         });
         Manager<GameSettings>("GameSettings", _ => { });
         Game = Manager<GameManager>("GameManager", _ => { });
+        Coins = Manager<CurrencyManager>("CurrencyManager", c => c.currencies = [new Currency(CurrencyManager.Coin, 0)]);
+        EffectPools.Build(World);
 
         var road = World.CreateObject("Road");
         road.Layer = TrackLayers.Ground;
@@ -80,6 +86,10 @@ internal sealed class TrainScene : IDisposable
 
     public GameManager Game { get; }
 
+    public CurrencyManager Coins { get; }
+
+    public RecordingTraceSink Trace => Test.Trace;
+
     public CarContent Content { get; }
 
     public SceneObject Vehicle { get; }
@@ -99,6 +109,13 @@ internal sealed class TrainScene : IDisposable
     public string[] Sounds => Test.Trace.OfKind("sound").Select(e => e.Get("clip")!.Value.Text!).ToArray();
 
     public int Played(string clip) => Sounds.Count(s => s == clip);
+
+    public int Haptics(HapticKind kind) => Test.Haptics.Played.Count(k => k == kind);
+
+    /// <summary>The effects played so far: pool name and where.</summary>
+    public (string Name, Vector3 At)[] Effects => Trace.OfKind("effect")
+        .Select(e => (e.Get("name")!.Value.Text!, new Vector3((float)e.Get("x")!.Value.Real, (float)e.Get("y")!.Value.Real, (float)e.Get("z")!.Value.Real)))
+        .ToArray();
 
     public void Frames(int count) => Test.Step(count, Step);
 
@@ -149,6 +166,58 @@ internal sealed class TrainScene : IDisposable
         passenger.Name = name;
         passenger.Transform.Position = Player.Transform.Position + new Vector3(x, 0f, 1.2f);
         return passenger;
+    }
+
+    /// <summary>Drives loose cars (of the given levels) into the vehicle's front, one a frame; they join at the back.</summary>
+    public AddRemoveCar[] JoinLevels(params int[] levels)
+    {
+        var joined = new AddRemoveCar[levels.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var car = Content.LooseCar(null, 0f, 30f, levels[i]).GetComponent<AddRemoveCar>()!;
+            car.Transform.Position = Player.Transform.Position + new Vector3(0f, CarTemplate.RideHeight, JoinZ);
+            car.Transform.Rotation = Rotations.FromEuler(0f, 180f, 0f);
+            Frames(1);
+            joined[i] = car;
+        }
+
+        // The last join settles in place.
+        Frames(2);
+        return joined;
+    }
+
+    /// <summary>
+    /// A small trigger volume, parked out of the way until it is put on a link. With a (kinematic)
+    /// body of its own it also meets links that have left the train and with it the vehicle's body.
+    /// </summary>
+    public T Element<T>(string tag = SceneObject.Untagged, bool body = false) where T : Component, new()
+    {
+        var obj = World.CreateObject(typeof(T).Name);
+        obj.Tag = tag;
+        obj.Transform.Position = new Vector3(40f, 0f, -40f);
+        if (body)
+        {
+            obj.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.5f);
+        return obj.AddComponent<T>();
+    }
+
+    /// <summary>Puts the element on the link and lets one physics step see the contact.</summary>
+    public void Touch(Component element, AddRemoveCar link)
+    {
+        element.Transform.Position = link.Transform.Position;
+        Frames(1);
+    }
+
+    /// <summary>Takes the element away again, so a later touch is a new contact.</summary>
+    public void Away(Component element)
+    {
+        element.Transform.Position = new Vector3(40f, 0f, -40f);
+        Frames(1);
     }
 
     public void Dispose() => Test.Dispose();
