@@ -1,0 +1,294 @@
+using System.Numerics;
+using Convoy.Engine;
+using Convoy.Engine.Loop;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+using Convoy.Engine.UI;
+using Convoy.Game.Managers;
+using Convoy.Game.Player;
+using Convoy.Game.Track;
+
+namespace Convoy.Game.Autoplay;
+
+/// <summary>
+/// Plays the game as a decent player would, with one virtual finger: it holds the menu to start,
+/// steers toward loose cars, passengers and pickups and around hurdles by reading the scene,
+/// holds the finger down through the final race, and taps continue on a win and retry on a fail.
+/// It runs as an input system ahead of the interface's, so each frame its finger is seen exactly
+/// as a player's would be.
+/// </summary>
+public sealed class AutoplayDriver : IInputSystem
+{
+    // How far the driver looks along the road, and how long a hurdle behind it still counts while
+    // the train trails past.
+    private const float LookAhead = 30f;
+    private const float TrainTrail = 10f;
+
+    // The body's half width, and a margin kept from the bounds.
+    private const float BodyHalfWidth = 1.1f;
+    private const float BoundsMargin = 0.3f;
+
+    // A finger that has drifted this close to a window edge lets go and takes hold again nearer
+    // the middle, as a player's thumb would.
+    private const float EdgeFraction = 0.12f;
+
+    // A screen's button is tapped once the screen has had this long to come in.
+    private const float ScreenSettle = 0.6f;
+
+    // The scene is walked again this often, for cars knocked loose that can join once more.
+    private const float RefreshEvery = 1f;
+
+    private readonly World _world;
+    private readonly VirtualFinger _finger;
+    private readonly RoadWatch _road;
+    private readonly List<RoadSight> _goals = new();
+    private readonly List<RoadSight> _hurdles = new();
+
+    private GameState? _state;
+    private float _inState;
+    private float _sinceRefresh;
+    private bool _tapping;
+    private bool _regrip;
+    private float _target;
+    private float _tracedTarget = float.NaN;
+    private string _mode = "";
+    private InputController? _pad;
+
+    private AutoplayDriver(World world)
+    {
+        _world = world;
+        _finger = new VirtualFinger(world);
+        _road = new RoadWatch(world);
+    }
+
+    /// <summary>Puts a driver into the world; call before the game's scene is loaded, so the driver's finger comes before the interface reads it.</summary>
+    public static AutoplayDriver Attach(World world)
+    {
+        var driver = world.GetOrAddSystem(w => new AutoplayDriver(w));
+        world.Loop.AddInputSystem(driver);
+        return driver;
+    }
+
+    /// <summary>Where across the road the driver wants the vehicle, metres right of the centre line.</summary>
+    public float Target => _target;
+
+    public void ProcessInput()
+    {
+        var game = TrackLinks.Game(_world);
+        if (game is null)
+        {
+            return;
+        }
+
+        var dt = _world.Time.UnscaledDeltaTime;
+        var state = game.GameCurrentState;
+        if (state != _state)
+        {
+            _state = state;
+            _inState = 0f;
+            _road.Refresh();
+            _sinceRefresh = 0f;
+        }
+        else
+        {
+            _inState += dt;
+        }
+
+        // A tap lifts the frame after it went down.
+        if (_tapping)
+        {
+            _tapping = false;
+            _finger.Up();
+            return;
+        }
+
+        switch (state)
+        {
+            case GameState.MainMenu:
+                Mode("start");
+                Hold();
+                break;
+            case GameState.Gameplay or GameState.FinalMomentum or GameState.Teleporting:
+                Play(dt);
+                break;
+            case GameState.Win:
+                TapWhenSettled("ContinueButton", "continue");
+                break;
+            case GameState.Fail:
+                TapWhenSettled("RetryButton", "retry");
+                break;
+            case GameState.Pause:
+                TapWhenSettled("ResumeButton", "resume");
+                break;
+        }
+    }
+
+    private void Play(float dt)
+    {
+        _sinceRefresh += dt;
+        if (_sinceRefresh >= RefreshEvery)
+        {
+            _sinceRefresh = 0f;
+            _road.Refresh();
+        }
+
+        foreach (var racer in _road.Racers)
+        {
+            if (!racer.IsDestroyed && racer.SceneObject.ActiveInHierarchy)
+            {
+                Mode("race");
+                Hold();
+                return;
+            }
+        }
+
+        var player = TrackLinks.Player(_world);
+        if (player is null || !player.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Mode("steer");
+        Steer(player);
+    }
+
+    private void Steer(PlayerController player)
+    {
+        var pad = Pad();
+        if (pad is null)
+        {
+            return;
+        }
+
+        var width = _world.Input.ScreenWidth;
+        var height = _world.Input.ScreenHeight;
+        if (!_finger.IsDown || _regrip)
+        {
+            _regrip = false;
+            _finger.Down(new Vector2(width * 0.5f, height * 0.75f));
+            return;
+        }
+
+        // A finger that went down on a screen above the pad does not steer: lift it and try again.
+        if (!pad.IsInside)
+        {
+            _finger.Up();
+            return;
+        }
+
+        var left = -player.ClampXLeft + BoundsMargin;
+        var right = player.ClampXRight - BoundsMargin;
+        _goals.Clear();
+        _hurdles.Clear();
+        _road.Look(player.Transform, TrainTrail, LookAhead, _goals, _hurdles);
+        var now = player.SideOffset;
+        _target = left < right ? SteeringChoice.Choose(left, right, now, _target, BodyHalfWidth, _goals, _hurdles) : 0f;
+        TraceTarget();
+
+        // The vehicle keeps sliding until the trailing anchor has caught up with the finger, by
+        // the anchor's gap over the window width times the steering's sensitivity over its catch-up
+        // rate; so the finger is put that far from the anchor which leaves the body at the target.
+        var pixelsPerMetre = player.senstivity > 0f ? pad.H_Res * pad.Scenctivity / player.senstivity : 0f;
+        var anchor = pad.Anchor;
+        var x = anchor.X + (_target - now) * pixelsPerMetre;
+        var edge = width * EdgeFraction;
+        if (x < edge || x > width - edge)
+        {
+            _finger.Up();
+            _regrip = true;
+            return;
+        }
+
+        _finger.Slide(new Vector2(x, anchor.Y));
+    }
+
+    private void Hold()
+    {
+        if (!_finger.IsDown)
+        {
+            _finger.Down(new Vector2(_world.Input.ScreenWidth * 0.5f, _world.Input.ScreenHeight * 0.75f));
+        }
+    }
+
+    private void TapWhenSettled(string buttonName, string mode)
+    {
+        Mode(mode);
+        if (_finger.IsDown)
+        {
+            _finger.Up();
+            return;
+        }
+
+        // The screen comes in some time after the state changes: its button is looked for until
+        // it shows, and tapped once the screen has had time to settle.
+        if (FindButton(buttonName) is not { } button)
+        {
+            _inState = 0f;
+            return;
+        }
+
+        if (_inState >= ScreenSettle)
+        {
+            _finger.Down(button.RectTransform.ScreenRect.Center);
+            _tapping = true;
+            _inState = 0f;
+        }
+    }
+
+    private InputController? Pad()
+    {
+        if (_pad is { IsDestroyed: false } pad && pad.SceneObject.ActiveInHierarchy)
+        {
+            return pad;
+        }
+
+        _pad = Find<InputController>(static _ => true);
+        return _pad;
+    }
+
+    private Button? FindButton(string name) => Find<Button>(b => b.Name == name);
+
+    private T? Find<T>(Func<T, bool> wanted) where T : Component
+    {
+        var roots = _world.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].ActiveSelf)
+            {
+                continue;
+            }
+
+            foreach (var found in roots[i].GetComponentsInChildren<T>(includeInactive: false))
+            {
+                if (!found.IsDestroyed && wanted(found))
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Mode(string mode)
+    {
+        if (mode == _mode)
+        {
+            return;
+        }
+
+        _mode = mode;
+        _world.Trace.Emit("autoplay", TraceField.Of("mode", mode));
+    }
+
+    private void TraceTarget()
+    {
+        if (!float.IsNaN(_tracedTarget) && MathF.Abs(_target - _tracedTarget) < 1f)
+        {
+            return;
+        }
+
+        _tracedTarget = _target;
+        _world.Trace.Emit("autoplay", TraceField.Of("mode", "steer"), TraceField.Of("target", _target));
+    }
+}

@@ -1,0 +1,76 @@
+namespace Convoy.Game.Autoplay;
+
+/// <summary>
+/// Picks where across the road the vehicle should be: every place between the bounds is scored
+/// by the goals near it (a close goal counts more than a far one), less heavily for every hurdle
+/// whose span, widened by the train's half width, covers it, and a little for the way there and
+/// for leaving the middle, so that with nothing about the vehicle holds its line near the centre.
+/// </summary>
+internal static class SteeringChoice
+{
+    // The places tried, this far apart across the road.
+    private const float Step = 0.25f;
+
+    // A goal's pull fades over this distance across the road.
+    private const float GoalReach = 1.2f;
+
+    // Nearness: a goal or hurdle this far ahead counts half as much as one at the bumper.
+    private const float HalfWorthAhead = 8f;
+
+    // Clearance kept from a hurdle's edge, on top of the body's half width.
+    private const float HurdleClearance = 0.6f;
+    private const float HurdlePenalty = 12f;
+
+    private const float MoveCost = 0.08f;
+    private const float MiddleCost = 0.03f;
+
+    // Bonus for keeping the place chosen last, so the choice does not flicker between near-equals.
+    private const float KeepBonus = 0.25f;
+
+    public static float Choose(float left, float right, float now, float last, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
+    {
+        var best = Math.Clamp(now, left, right);
+        var bestScore = float.MinValue;
+        for (var x = left; x <= right + 1e-4f; x += Step)
+        {
+            var score = Score(x, now, last, bodyHalfWidth, goals, hurdles);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = x;
+            }
+        }
+
+        return best;
+    }
+
+    private static float Score(float x, float now, float last, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
+    {
+        var score = -MoveCost * MathF.Abs(x - now) - MiddleCost * MathF.Abs(x);
+        if (MathF.Abs(x - last) < Step)
+        {
+            score += KeepBonus;
+        }
+
+        foreach (var goal in goals)
+        {
+            var gap = Gap(x, goal.From - bodyHalfWidth, goal.To + bodyHalfWidth) / GoalReach;
+            score += goal.Worth * Nearness(goal.Ahead) * MathF.Exp(-gap * gap);
+        }
+
+        var margin = bodyHalfWidth + HurdleClearance;
+        foreach (var hurdle in hurdles)
+        {
+            if (x > hurdle.From - margin && x < hurdle.To + margin)
+            {
+                score -= HurdlePenalty * hurdle.Worth * Nearness(hurdle.Ahead);
+            }
+        }
+
+        return score;
+    }
+
+    private static float Nearness(float ahead) => 1f / (1f + MathF.Max(ahead, 0f) / HalfWorthAhead);
+
+    private static float Gap(float x, float from, float to) => x < from ? from - x : x > to ? x - to : 0f;
+}
