@@ -21,7 +21,7 @@ internal sealed class FramePainter : IDisposable
     {
         var registry = RenderRegistry.For(world);
         var sky = registry.Settings.SkyColor;
-        var horizon = Vector4.Lerp(sky, Vector4.One, 0.55f);
+        var horizon = registry.Settings.HorizonColor ?? Vector4.Lerp(sky, Vector4.One, 0.55f);
         Raylib.ClearBackground(Colors.ToRaylib(sky));
         Raylib.DrawRectangleGradientV(0, 0, (int)windowSize.X, (int)windowSize.Y, Colors.ToRaylib(sky), Colors.ToRaylib(horizon));
         _scene.Paint(registry, windowSize);

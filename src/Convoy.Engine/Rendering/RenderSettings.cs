@@ -11,6 +11,9 @@ public sealed class RenderSettings
     /// <summary>What the screen is cleared to behind everything.</summary>
     public Vector4 SkyColor { get; set; } = RenderColor.FromHex(0x9ED8F5);
 
+    /// <summary>What the sky fades to at the bottom of the screen; without one, a pale tint of <see cref="SkyColor"/>.</summary>
+    public Vector4? HorizonColor { get; set; }
+
     public bool FogEnabled { get; set; }
 
     public Vector4 FogColor { get; set; } = RenderColor.FromHex(0xCFEAF7);

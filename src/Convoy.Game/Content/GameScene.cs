@@ -124,15 +124,11 @@ public static class GameScene
         return source;
     }
 
-    // A bright sky, a warm sun from behind the camera's right, and soft fog far off.
+    // The first theme's bright sky and soft far fog until a level brings its own, and a warm sun
+    // from behind the camera's right.
     internal static void Scenery(World world)
     {
-        var look = RenderRegistry.For(world).Settings;
-        look.SkyColor = RenderColor.FromHex(0x8FD3FF);
-        look.FogEnabled = true;
-        look.FogColor = RenderColor.FromHex(0xCFEAF7);
-        look.FogStart = 60f;
-        look.FogEnd = 180f;
+        LevelLook.Apply(RenderRegistry.For(world).Settings, LevelThemes.Meadow);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);

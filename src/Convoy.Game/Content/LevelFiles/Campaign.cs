@@ -2,6 +2,7 @@ using Convoy.Engine;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Bus;
 using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
 
 namespace Convoy.Game.Content.LevelFiles;
 
@@ -48,10 +49,13 @@ public static class Campaign
         {
             if (built.Count == BusAfter)
             {
-                built.Add(BusLevel.Build(world, join));
+                var bus = BusLevel.Build(world, join);
+                LevelLook.Dress(bus, LevelThemes.ForPlace(built.Count));
+                built.Add(bus);
             }
 
-            var level = LevelBuilder.Build(world, Load(file), rig);
+            // A level whose file names no theme takes its place's, so neighbours never look alike.
+            var level = LevelBuilder.Build(world, Load(file), rig, LevelThemes.ForPlace(built.Count));
             level.Level.SetActive(false);
             built.Add(level);
         }

@@ -29,12 +29,14 @@ public static class LevelBuilder
     // The vehicle's own finish, which stops the clock, lies across the plaza's far side.
     public const float FinishBeforePlazaEnd = 4f;
 
-    public static BuiltTrack Build(World world, LevelDescription level, PlayerRig rig)
+    /// <param name="theme">The colours for a level whose file names none; the first theme without either.</param>
+    public static BuiltTrack Build(World world, LevelDescription level, PlayerRig rig, LevelTheme? theme = null)
     {
         var endZone = level.Elements.Any(e => e.Kind == LevelElementKind.EndZone);
         var plazaAt = level.Track.Length + RoadRunOff;
         var track = endZone ? level.Track with { Finish = plazaAt + EndZoneBuilder.PlazaDepth - FinishBeforePlazaEnd } : level.Track;
         var road = TrackBuilder.Build(world, track);
+        LevelLook.Dress(road, level.Theme ?? theme ?? LevelThemes.ForPlace(0));
         var parent = road.Level.Transform;
         var path = road.Path;
         var content = CarContent.Of(world);

@@ -1,9 +1,10 @@
 using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
 
 namespace Convoy.Game.Content.LevelFiles;
 
-/// <summary>A level as its file gives it: the road and what stands on it, in the file's order.</summary>
-public sealed record LevelDescription(TrackDescription Track, IReadOnlyList<LevelElement> Elements)
+/// <summary>A level as its file gives it: the road and what stands on it, in the file's order, and the theme it names (null for none).</summary>
+public sealed record LevelDescription(TrackDescription Track, IReadOnlyList<LevelElement> Elements, LevelTheme? Theme = null)
 {
     public string Name => Track.Name;
 }

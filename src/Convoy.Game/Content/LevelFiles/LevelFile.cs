@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
 using Convoy.Game.Track;
 
 namespace Convoy.Game.Content.LevelFiles;
@@ -19,7 +20,8 @@ namespace Convoy.Game.Content.LevelFiles;
 /// </code>
 /// Hurdles: "saws" and "spikes" (with "offset" and "width"), "grill" across the road. Pickups:
 /// "upgrade" across the road, "spoiler" and "exhaust" (with "offset"), "paint" (with "offset",
-/// "part": "front" or "body", "colour": "#RRGGBB"). A level ends in one "race" or one "endzone";
+/// "part": "front" or "body", "colour": "#RRGGBB"). A top-level "theme" may name the level's
+/// colours (see <see cref="LevelThemes"/>, e.g. "sunset"). A level ends in one "race" or one "endzone";
 /// the end zone has no "at": its plaza stands where the road ends, on a last stretch along the
 /// start's heading, and the vehicle's finish moves to the plaza's far side.
 /// A file that cannot be played is refused with a <see cref="TrackFileException"/> naming the
@@ -27,7 +29,7 @@ namespace Convoy.Game.Content.LevelFiles;
 /// </summary>
 public static class LevelFile
 {
-    private static readonly string[] OtherKeys = { "elements" };
+    private static readonly string[] OtherKeys = { "elements", "theme" };
 
     private static readonly Dictionary<string, (LevelElementKind Kind, string[] Keys)> Kinds = new()
     {
@@ -69,7 +71,7 @@ public static class LevelFile
         using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var reader = new TrackFile.Reader(file);
         var elements = reader.List(document.RootElement, "elements", required: true, (e, at) => Element(reader, file, e, at));
-        var level = new LevelDescription(track, elements);
+        var level = new LevelDescription(track, elements, Theme(reader, file, document.RootElement));
         LevelRules.Check(level, file);
         return level;
     }
@@ -106,6 +108,18 @@ public static class LevelFile
             LevelElementKind.Gate => new LevelElement(LevelElementKind.Gate, at, where, Gate: Gate(reader, file, e, where), Slots: Slots(reader, file, e, where)),
             _ => new LevelElement(LevelElementKind.Race, at, where),
         };
+    }
+
+    // A level may name its colours; without a name the campaign picks them by the level's place.
+    private static LevelTheme? Theme(TrackFile.Reader reader, string file, JsonElement root)
+    {
+        if (!root.TryGetProperty("theme", out var value))
+        {
+            return null;
+        }
+
+        var name = reader.Text(value, "theme");
+        return LevelThemes.Find(name) ?? throw new TrackFileException(file, "theme", $"\"{name}\" is not a theme (known: {string.Join(", ", LevelThemes.Names)})");
     }
 
     // A car's look: the plain buggy unless the file names the roadster (1) or the grand tourer (2).

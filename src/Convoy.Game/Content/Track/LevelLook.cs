@@ -1,0 +1,95 @@
+using Convoy.Engine.Rendering;
+using Convoy.Engine.Scenes;
+using Convoy.Game.Content.Player;
+
+namespace Convoy.Game.Content.Track;
+
+/// <summary>
+/// A level's theme and road, kept on the level's root. The road was painted in the theme when the
+/// level was built; the sky and fog are the world's, so they take the theme each time the level
+/// manager switches this level on. The progress bar reads the road from here.
+/// </summary>
+public sealed class LevelLook : Component
+{
+    // How far the fog starts and closes in, the same in every theme: only its colour changes.
+    public const float FogStart = 60f;
+    public const float FogEnd = 180f;
+
+    public LevelTheme Theme { get; internal set; } = LevelThemes.Meadow;
+
+    /// <summary>The level's centre line; null for a level without one.</summary>
+    public TrackPath? Path { get; internal set; }
+
+    /// <summary>Metres along the centre line to the vehicle's finish.</summary>
+    public float Finish { get; internal set; }
+
+    /// <summary>
+    /// Paints a built level's road, kerbs, dashes, ramps and ground in <paramref name="theme"/> and
+    /// gives the level its look, which brings the theme's sky whenever the level is switched on.
+    /// </summary>
+    public static LevelLook Dress(BuiltTrack built, LevelTheme theme)
+    {
+        foreach (var renderer in built.Level.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (Repaint(renderer.SharedMaterial, theme) is { } paint)
+            {
+                renderer.SharedMaterial = paint;
+            }
+        }
+
+        var look = built.Level.GetComponent<LevelLook>() ?? built.Level.AddComponent<LevelLook>();
+        look.Theme = theme;
+        look.Path = built.Path;
+        look.Finish = built.Track.Finish;
+        if (look.IsActiveAndEnabled)
+        {
+            Apply(RenderRegistry.For(look.World).Settings, theme);
+        }
+
+        return look;
+    }
+
+    /// <summary>The world's sky, horizon and fog in the theme's colours.</summary>
+    public static void Apply(RenderSettings settings, LevelTheme theme)
+    {
+        settings.SkyColor = theme.Sky;
+        settings.HorizonColor = theme.Horizon;
+        settings.FogEnabled = true;
+        settings.FogColor = theme.Fog;
+        settings.FogStart = FogStart;
+        settings.FogEnd = FogEnd;
+    }
+
+    protected override void OnEnable() => Apply(RenderRegistry.For(World).Settings, Theme);
+
+    // The road's own paints (any theme's, so a level can be dressed again) give way to the theme's.
+    private static Material? Repaint(Material? current, LevelTheme theme)
+    {
+        if (current is null)
+        {
+            return null;
+        }
+
+        if (current == TrackLook.RoadPaint || LevelThemes.All.Any(t => t.Road == current))
+        {
+            return theme.Road;
+        }
+
+        if (current == TrackLook.KerbPaint || LevelThemes.All.Any(t => t.Kerb == current))
+        {
+            return theme.Kerb;
+        }
+
+        if (current == TrackLook.DashPaint || LevelThemes.All.Any(t => t.Dash == current))
+        {
+            return theme.Dash;
+        }
+
+        if (current == TrackLook.RampPaint || LevelThemes.All.Any(t => t.Ramp == current))
+        {
+            return theme.Ramp;
+        }
+
+        return current == TrackLook.GrassPaint || LevelThemes.All.Any(t => t.Ground == current) ? theme.Ground : null;
+    }
+}
