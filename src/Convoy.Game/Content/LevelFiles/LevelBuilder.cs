@@ -40,7 +40,7 @@ public static class LevelBuilder
         var parent = road.Level.Transform;
         var path = road.Path;
         var content = CarContent.Of(world);
-        foreach (var e in level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
+        foreach (var e in level.Elements.Where(e => e.Kind is not (LevelElementKind.EndZone or LevelElementKind.Spinner)))
         {
             var stretch = path.StretchAt(e.At, out var along);
             var position = TrackBuilder.At(path, stretch, along, e.Offset, 0f);
@@ -90,7 +90,15 @@ public static class LevelBuilder
 
         if (endZone)
         {
-            EndZoneBuilder.Build(parent, TrackBuilder.At(path, path.Stretches.Count - 1, plazaAt - path.DistanceAtStartOf(path.Stretches.Count - 1), 0f, 0f));
+            var entry = TrackBuilder.At(path, path.Stretches.Count - 1, plazaAt - path.DistanceAtStartOf(path.Stretches.Count - 1), 0f, 0f);
+            EndZoneBuilder.Build(parent, entry);
+
+            // The plaza runs along +z from its entrance, so a spinner's place in it is a plain offset.
+            foreach (var spinner in level.Elements.Where(e => e.Kind == LevelElementKind.Spinner))
+            {
+                SpinnerBuilder.Build(parent, entry + new Vector3(spinner.Offset, 0f, spinner.At), spinner.Speed);
+            }
+
             return road;
         }
 

@@ -16,4 +16,5 @@ public enum LevelElementKind
     Exhaust,
     Paint,
     EndZone,
+    Spinner,
 }

@@ -23,7 +23,9 @@ namespace Convoy.Game.Content.LevelFiles;
 /// "part": "front" or "body", "colour": "#RRGGBB"). A top-level "theme" may name the level's
 /// colours (see <see cref="LevelThemes"/>, e.g. "sunset"). A level ends in one "race" or one "endzone";
 /// the end zone has no "at": its plaza stands where the road ends, on a last stretch along the
-/// start's heading, and the vehicle's finish moves to the plaza's far side.
+/// start's heading, and the vehicle's finish moves to the plaza's far side. A "spinner" (with
+/// "offset" and "speed", turns a second) stands in the plaza: its "at" counts metres into the
+/// plaza, its "offset" metres right of the plaza's middle; the roaming cars turn away from it.
 /// A file that cannot be played is refused with a <see cref="TrackFileException"/> naming the
 /// file, the place in it and the fault.
 /// </summary>
@@ -46,6 +48,7 @@ public static class LevelFile
         ["exhaust"] = (LevelElementKind.Exhaust, new[] { "kind", "at", "offset" }),
         ["paint"] = (LevelElementKind.Paint, new[] { "kind", "at", "offset", "part", "colour" }),
         ["endzone"] = (LevelElementKind.EndZone, new[] { "kind" }),
+        ["spinner"] = (LevelElementKind.Spinner, new[] { "kind", "at", "offset", "speed" }),
     };
 
     public static LevelDescription Load(string path)
@@ -105,6 +108,7 @@ public static class LevelFile
             LevelElementKind.Car => new LevelElement(LevelElementKind.Car, at, where, reader.Number(e, where, "offset"), CarLevel: CarLevel(reader, file, e, where)),
             LevelElementKind.Passenger => new LevelElement(LevelElementKind.Passenger, at, where, reader.Number(e, where, "offset"), Man: Who(reader, file, e, where)),
             LevelElementKind.Teleport => new LevelElement(LevelElementKind.Teleport, at, where, To: reader.Number(e, where, "to")),
+            LevelElementKind.Spinner => new LevelElement(LevelElementKind.Spinner, at, where, reader.Number(e, where, "offset"), Speed: SpinSpeed(reader, file, e, where)),
             LevelElementKind.Gate => new LevelElement(LevelElementKind.Gate, at, where, Gate: Gate(reader, file, e, where), Slots: Slots(reader, file, e, where)),
             _ => new LevelElement(LevelElementKind.Race, at, where),
         };
@@ -164,6 +168,15 @@ public static class LevelFile
             : throw new TrackFileException(file, $"{where}.width", $"{width} is not a hurdle width ({LevelRules.MinHurdleWidth} to {LevelRules.MaxHurdleWidth})");
     }
 
+    // Turns a second, either way round; a spinner that stands still or whirls is a mistake.
+    private static float SpinSpeed(TrackFile.Reader reader, string file, JsonElement e, string where)
+    {
+        var speed = reader.Number(e, where, "speed");
+        return MathF.Abs(speed) is >= LevelRules.MinSpin and <= LevelRules.MaxSpin
+            ? speed
+            : throw new TrackFileException(file, $"{where}.speed", $"{speed} is not a spin ({LevelRules.MinSpin} to {LevelRules.MaxSpin} turns a second, either way)");
+    }
+
     private static bool Part(TrackFile.Reader reader, string file, JsonElement e, string where) => Word(reader, file, e, where, "part") switch
     {
         "front" => true,
@@ -173,8 +186,9 @@ public static class LevelFile
 
     private static uint Colour(TrackFile.Reader reader, string file, JsonElement e, string where)
     {
+        // Six hex digits and nothing else: the number reader would skip a space and read "# FFFFF" as another colour.
         var text = Word(reader, file, e, where, "colour");
-        return text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.HexNumber, null, out var rgb)
+        return text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.AllowHexSpecifier, null, out var rgb)
             ? rgb
             : throw new TrackFileException(file, $"{where}.colour", $"\"{text}\" is not a colour (#RRGGBB)");
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Game.Content.Player;
 using Convoy.Game.Content.Track;
 using Convoy.Game.Player;
@@ -32,6 +33,11 @@ public static class LevelRules
 
     public const float GateSpacing = 8f;
 
+    // A spinner keeps this far from the plaza's edges; it turns this fast at least and at most.
+    public const float SpinnerClear = 6f;
+    public const float MinSpin = 0.1f;
+    public const float MaxSpin = 1.5f;
+
     public const float MinHurdleWidth = 2f;
     public const float MaxHurdleWidth = TrackBuilder.RoadWidth;
 
@@ -47,7 +53,7 @@ public static class LevelRules
         }
 
         var ending = endings[0];
-        foreach (var e in level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
+        foreach (var e in level.Elements.Where(e => e.Kind is not (LevelElementKind.EndZone or LevelElementKind.Spinner)))
         {
             OnRoad(file, level, path, e, ending.Kind == LevelElementKind.Race ? ending : null);
         }
@@ -61,7 +67,41 @@ public static class LevelRules
             EndZone(file, level, path, ending);
         }
 
+        Spinners(file, level, ending);
         Overlaps(file, level);
+    }
+
+    // Spinners stand in the end zone's plaza, clear of its entrance and its far edge, each in its
+    // own place.
+    private static void Spinners(string file, LevelDescription level, LevelElement ending)
+    {
+        var spinners = level.Elements.Where(e => e.Kind == LevelElementKind.Spinner).ToList();
+        for (var i = 0; i < spinners.Count; i++)
+        {
+            var s = spinners[i];
+            if (ending.Kind != LevelElementKind.EndZone)
+            {
+                throw new TrackFileException(file, s.Where, "a spinner stands in the end zone's plaza, and this level ends in a race");
+            }
+
+            if (s.At < SpinnerClear || s.At > EndZoneBuilder.PlazaDepth - SpinnerClear)
+            {
+                throw new TrackFileException(file, $"{s.Where}.at", $"{s.At} is not inside the plaza ({SpinnerClear} to {EndZoneBuilder.PlazaDepth - SpinnerClear} m in)");
+            }
+
+            if (MathF.Abs(s.Offset) > EndZoneBuilder.PlazaWidth * 0.5f - SpinnerClear)
+            {
+                throw new TrackFileException(file, $"{s.Where}.offset", $"{s.Offset} is off the plaza (at most {EndZoneBuilder.PlazaWidth * 0.5f - SpinnerClear} either side)");
+            }
+
+            for (var j = 0; j < i; j++)
+            {
+                if (Vector2.Distance(new Vector2(s.Offset, s.At), new Vector2(spinners[j].Offset, spinners[j].At)) < SpinnerBuilder.ArmLength * 2f)
+                {
+                    throw new TrackFileException(file, s.Where, $"sweeps into {spinners[j].Where}");
+                }
+            }
+        }
     }
 
     private static void OnRoad(string file, LevelDescription level, TrackPath path, LevelElement e, LevelElement? race)
