@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using CsCheck;
+using Convoy.Engine.Tests.Fixtures;
+using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Content.Player;
+using Convoy.Game.Tests.Fixtures;
+
+namespace Convoy.Game.Tests.Content.LevelFiles;
+
+// Every level file the game ships, broken at random: each either loads as a level the builder can
+// lay out, or is refused with the file, the place in it and the fault on one line; none takes long.
+public sealed class LevelFileFuzzTests
+{
+    private const string File = "fuzz.json";
+
+    // A level read, checked and refused in well under a millisecond; a second means the reader is stuck.
+    private static readonly TimeSpan Longest = TimeSpan.FromSeconds(1);
+
+    private static readonly string[] Names =
+        ["name", "stretches", "lanes", "ramps", "finish", "jump", "elements", "heading", "length", "side", "from", "to", "at", "up", "top", "down", "height",
+         "kind", "offset", "level", "who", "type", "slots", "width", "part", "colour"];
+
+    private static readonly string[] Corpus = Campaign.Files.Select(ReadShipped).ToArray();
+
+    // CI samples 10,000 files of each kind; CONVOY_LONG_TESTS=1 samples 200,000.
+    private static long Inputs => Environment.GetEnvironmentVariable("CONVOY_LONG_TESTS") == "1" ? 200_000 : 10_000;
+
+    [Fact]
+    public void EveryShippedFileLoads()
+    {
+        Assert.NotEmpty(Corpus);
+        Assert.All(Corpus, text => LevelFile.Parse(text, File));
+    }
+
+    [Fact]
+    public void BrokenBytesLoadOrAreRefusedWithTheirPlace() =>
+        Mutations.TextOf(Corpus).Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
+
+    [Fact]
+    public void HandEditedFilesLoadOrAreRefusedWithTheirPlace() =>
+        Gen.Select(Gen.Int[0, Corpus.Length - 1], Gen.Int, (which, seed) => JsonEdits.Apply(Corpus[which], seed))
+            .Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
+
+    [Fact]
+    public void RandomDocumentsLoadOrAreRefusedWithTheirPlace() =>
+        Gen.Int.Select(seed => RandomJson.Of(seed, Names)).Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
+
+    private static void LoadsOrIsRefused(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            var level = LevelFile.Parse(text, File);
+            Playable(level);
+            PaintedAsWritten(level, text);
+        }
+        catch (TrackFileException e)
+        {
+            Assert.Equal(File, e.File);
+            Assert.False(string.IsNullOrWhiteSpace(e.Where), e.Message);
+            Assert.False(string.IsNullOrWhiteSpace(e.What), e.Message);
+            Assert.Equal($"{File}: {e.Where}: {e.What}", e.Message);
+            Assert.DoesNotMatch(@"[\u0000-\u001f]", e.Message);
+        }
+
+        Assert.True(clock.Elapsed < Longest, $"reading took {clock.Elapsed.TotalMilliseconds:0} ms: {text}");
+    }
+
+    // What the level builder takes for granted of a level that was accepted.
+    private static void Playable(LevelDescription level)
+    {
+        var track = level.Track;
+        Assert.All(track.Stretches, s => Assert.True(s.Length >= TrackFile.MinStretchLength && float.IsFinite(s.Length)));
+        var path = new TrackPath(track.Stretches);
+        Assert.True(float.IsFinite(path.Length));
+        Assert.InRange(track.Finish, TrackFile.FinishMargin, path.Length - TrackFile.FinishMargin);
+        Assert.Single(level.Elements, e => e.Kind is LevelElementKind.Race or LevelElementKind.EndZone);
+        foreach (var e in level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
+        {
+            Assert.InRange(e.At, LevelRules.FirstAt, track.Finish);
+            Assert.InRange(e.Offset, -LevelRules.MaxOffset, LevelRules.MaxOffset);
+            Assert.True(float.IsFinite(e.To) && float.IsFinite(e.Width));
+            Assert.InRange(e.Colour, 0u, 0xFFFFFFu);
+        }
+    }
+
+    // A colour is read back as the file wrote it, not as a number reader's guess at it.
+    private static void PaintedAsWritten(LevelDescription level, string text)
+    {
+        using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        foreach (var paint in level.Elements.Where(e => e.Kind == LevelElementKind.Paint))
+        {
+            var index = int.Parse(paint.Where["elements[".Length..^1], CultureInfo.InvariantCulture);
+            var written = document.RootElement.GetProperty("elements")[index].GetProperty("colour").GetString();
+            Assert.Equal($"#{paint.Colour:X6}", written, ignoreCase: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("#FF8A3D", true)]
+    [InlineData("#ff8a3d", true)]
+    [InlineData("# F8A3D", false)]
+    [InlineData("#FF8A3 ", false)]
+    [InlineData("#\\tF8A3D", false)]
+    [InlineData("#+F8A3D", false)]
+    [InlineData("#0xFFFF", false)]
+    public void AColourIsAHashAndSixHexDigitsAndNothingElse(string colour, bool accepted)
+    {
+        var text = $$"""
+            { "stretches": [ { "heading": "straight", "length": 100 } ], "finish": 80,
+              "elements": [ { "kind": "paint", "at": 20, "offset": 0, "part": "body", "colour": "{{colour}}" }, { "kind": "endzone" } ] }
+            """;
+
+        if (accepted)
+        {
+            Assert.Equal(0xFF8A3Du, LevelFile.Parse(text, File).Elements[0].Colour);
+        }
+        else
+        {
+            Assert.Equal("elements[0].colour", Assert.Throws<TrackFileException>(() => LevelFile.Parse(text, File)).Where);
+        }
+    }
+
+    private static string ReadShipped(string file)
+    {
+        using var stream = typeof(Campaign).Assembly.GetManifestResourceStream("levels/" + file)!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
