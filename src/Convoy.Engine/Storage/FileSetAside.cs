@@ -4,7 +4,7 @@ namespace Convoy.Engine.Storage;
 
 // Moves a file the game cannot use out of the way, next to where it was, so the player's bytes
 // survive for a look later and the game can start fresh. Nothing here ever deletes or overwrites.
-internal static class FileSetAside
+public static class FileSetAside
 {
     // Far more than a player will ever collect within one second; past it something else is wrong.
     private const int MaxAttempts = 1000;

@@ -36,7 +36,11 @@ public static class ProgressBackup
 
         // A file that fails its check is replaced by a fresh record, a new instance: only the same
         // record still being live means the file was good.
-        SaveSystem.LoadProgress();
+        if (SaveSystem.LoadProgress() is { } damage)
+        {
+            world.Log.Write(LogLevel.Warning, damage);
+        }
+
         if (!existed || !ReferenceEquals(live, SaveData.Instance))
         {
             return;

@@ -1,13 +1,14 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Convoy.Engine.Storage;
 
 namespace Convoy.Game.Managers;
 
 /// <summary>
 /// Writes and checks "SavedGame.json" in the persistent-data folder: the live <see cref="SaveData"/>
 /// as indented JSON with a SHA-256 digest of its numbers inside. A file whose digest does not match
-/// is replaced by a fresh default record.
+/// is set aside beside itself and replaced by a fresh default record.
 /// </summary>
 public static class SaveSystem
 {
@@ -25,21 +26,28 @@ public static class SaveSystem
         WriteWhole(GetSavePath(), JsonSerializer.Serialize(live, Json));
     }
 
-    public static void LoadProgress()
+    /// <summary>Reads the file into the live record; returns null, or the one line to log about a file that failed its check.</summary>
+    public static string? LoadProgress()
     {
         var path = GetSavePath();
+        string? damage = null;
         if (File.Exists(path))
         {
             if (TryOverwriteFromFile(path) && HashGenerator(SaveObjectJSON()) == Live.HashOfSaveData)
             {
-                return;
+                return null;
             }
 
+            // The player's bytes are kept beside the file for a look later; only a file that cannot
+            // be moved is lost, overwritten by the fresh record.
             SaveData.Instance = new SaveData();
-            DeleteProgress();
+            damage = FileSetAside.TryMove(path, DateTime.UtcNow, out var movedTo, out var error)
+                ? $"The save file '{path}' failed its check; it was set aside as '{movedTo}' and replaced by a fresh record."
+                : $"The save file '{path}' failed its check and could not be set aside ({error}); it is replaced by a fresh record.";
         }
 
         SaveProgress();
+        return damage;
     }
 
     public static void DeleteProgress()
