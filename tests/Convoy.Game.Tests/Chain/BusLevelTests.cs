@@ -12,27 +12,20 @@ public sealed class BusLevelTests : IDisposable
     // Routes by the distance driven: the sideways offset the finger steers to.
     private static readonly Dictionary<string, Func<float, float>> Routes = new()
     {
-        // Every marker taken and every beam dodged.
-        ["clean"] = d => d < 30f ? 0f : d < 72f ? -3.5f : d < 195f ? 3.5f : d < 245f ? -3.5f : 0f,
-
-        // The same, but late out of the left lane: the beam at 95 m takes a segment.
-        ["one beam"] = d => d < 30f ? 0f : d < 100f ? -3.5f : d < 195f ? 3.5f : d < 245f ? -3.5f : 0f,
-
         // Down the middle, under every middle beam.
         ["middle"] = _ => 0f,
 
-        // Down the right lane, under every beam on that side: it reaches the finish with three.
+        // Down the right lane, under every beam on that side: its markers make up for the losses
+        // and it reaches the finish with three. (The driver's clean run is the campaign's test.)
         ["right"] = _ => 3.5f,
     };
 
     [Theory]
-    [InlineData("clean", 0, GameState.Win)]
-    [InlineData("one beam", 1, GameState.Win)]
     [InlineData("middle", 2, GameState.Fail)]
-    [InlineData("right", 3, GameState.Win)]
+    [InlineData("right", 4, GameState.Win)]
     public void The_bus_run_is_won_by_keeping_three_segments_to_the_finish(string route, int removals, GameState ending)
     {
-        _scene.Run(40, Routes[route]);
+        _scene.Run(55, Routes[route]);
 
         var trace = _scene.Test.Trace;
         var counts = trace.OfKind("bus").Select(e => e.Get("segments")!.Value.Integer).ToList();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Chain;
 using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Player;
 
@@ -16,12 +17,24 @@ public sealed class BusHitch : Component
     internal Vector3 offset = new(0f, SegmentRig.BoneHeight, -2.2f);
     internal SprongBones? sprongBones;
 
+    // The scene's one segment joiner serves whichever bus run is played: the bus of the level that
+    // starts hands it this bus, so a scene with two bus runs joins to the one being driven.
+    internal JoinMechanics? joinMechanics;
+    internal List<SingleSegment> segments = new();
+
     protected override void Start()
     {
         var player = PlayerController.instance;
         if (player is null || player.IsDestroyed || player.World != World || player.Transform.ChildCount == 0)
         {
             return;
+        }
+
+        if (joinMechanics is { IsDestroyed: false } join)
+        {
+            join.parent = SceneObject;
+            join.sprongBones = sprongBones;
+            join.truckSegments = segments;
         }
 
         Transform.SetParent(player.Transform.GetChild(0), worldPositionStays: false);

@@ -8,9 +8,9 @@ using Convoy.Game.Player;
 namespace Convoy.Game.Content.Bus;
 
 /// <summary>
-/// The bus run: the vehicle pulls a bus of three segments round two corners, past markers that
-/// add segments and low beams that tear them out, to a finish that wins with three segments or
-/// more. Each marker stands beside a beam or in the line of one, so every gain is a choice.
+/// A bus run: the vehicle pulls a bus of three segments along a course (see <see cref="BusCourses"/>),
+/// past markers that add segments and low beams that tear them out, to a finish that wins with
+/// three segments or more.
 /// The level is built switched off, like every level, with the bus waiting at the start until the
 /// level starts and it is hung behind the vehicle.
 /// </summary>
@@ -22,56 +22,6 @@ public static class BusLevel
 
     // Ahead of the track's own finish, which stops the clock: the bus's front reaches this first.
     public const float FinishBeforeEnd = 8f;
-
-    private static readonly TrackDescription Track = new(
-        TrackName,
-        [
-            new TrackStretch(Movements.Straight, 70f),
-            new TrackStretch(Movements.Right, 50f),
-            new TrackStretch(Movements.Straight, 80f),
-            new TrackStretch(Movements.Left, 50f),
-            new TrackStretch(Movements.Straight, 70f),
-        ],
-        [],
-        [],
-        305f);
-
-    // The sideways offset of the side lanes, where most markers stand.
-    public const float Lane = 3.5f;
-
-    // Distance along the road, offset to its right, count.
-    private static readonly (float At, float Across, int Count)[] Markers =
-    [
-        (25f, 0f, 1),
-        (50f, -Lane, 2),
-        (105f, Lane, 1),
-        (140f, Lane, 1),
-        (180f, Lane, 1),
-        (232f, -Lane, 1),
-        (290f, 0f, 1),
-    ];
-
-    // Beams by distance along the road and the stretch of road they span, from its left to its
-    // right. Side beams leave the middle clear and middle beams the lanes. The bus swings behind
-    // the vehicle as one piece, so a change of lane sweeps its whole length across the road: the
-    // beams stand well back from where the route has to cross over.
-    private static readonly (float At, float From, float To)[] Hurdles =
-    [
-        (45f, 1.3f, Edge),
-        (40f, -1.6f, 1.6f),
-        (95f, -Edge, -1.3f),
-        (130f, -1.6f, 1.6f),
-        (150f, -Edge, -1.3f),
-        (165f, -Edge, -1.3f),
-        (210f, -1.6f, 1.6f),
-        (225f, 1.3f, Edge),
-
-        // A gate: only the middle of the road is clear.
-        (275f, -Edge, -1.3f),
-        (275f, 1.3f, Edge),
-    ];
-
-    private const float Edge = TrackBuilder.RoadWidth * 0.5f;
 
     /// <summary>
     /// The scene's segment-joining singleton, which every level has (it seeds the shared
@@ -91,26 +41,29 @@ public static class BusLevel
         return world.CreateObject("JoinMechanics").AddComponent<JoinMechanics>();
     }
 
-    public static BuiltTrack Build(World world, JoinMechanics join)
+    /// <summary>The first bus run, the one the campaign plays first.</summary>
+    public static BuiltTrack Build(World world, JoinMechanics join) => Build(world, join, BusCourses.Run);
+
+    public static BuiltTrack Build(World world, JoinMechanics join, BusCourse course)
     {
-        TrackRules.Check(Track, TrackName);
-        var built = TrackBuilder.Build(world, Track);
+        TrackRules.Check(course.Track, course.Name);
+        var built = TrackBuilder.Build(world, course.Track);
         var level = built.Level.Transform;
         var path = built.Path;
-        foreach (var (at, across, count) in Markers)
+        foreach (var (at, across, count) in course.Markers)
         {
             var marker = BusMarkerBuilder.Build(world, level, count, Place(path, at, across, out var facing));
             marker.Transform.LocalRotation = facing;
         }
 
-        foreach (var (at, from, to) in Hurdles)
+        foreach (var (at, from, to) in course.Hurdles)
         {
             var hurdle = BusHurdleBuilder.Build(world, level, Place(path, at, (from + to) * 0.5f, out var facing), to - from);
             hurdle.Transform.LocalRotation = facing;
             hurdle.joinMechanics = join;
         }
 
-        var finish = BusFinishBuilder.Build(world, level, Place(path, Track.Finish - FinishBeforeEnd, 0f, out var finishFacing), TrackBuilder.RoadWidth);
+        var finish = BusFinishBuilder.Build(world, level, Place(path, course.Track.Finish - FinishBeforeEnd, 0f, out var finishFacing), TrackBuilder.RoadWidth);
         finish.Transform.LocalRotation = finishFacing;
         finish.joinMechanics = join;
 
@@ -118,6 +71,8 @@ public static class BusLevel
         bus.Transform.Position = built.PlayerStart.Position + new Vector3(0f, SegmentRig.BoneHeight, -2.2f);
         var hitch = bus.AddComponent<BusHitch>();
         hitch.sprongBones = bus.GetComponent<SprongBones>();
+        hitch.joinMechanics = join;
+        hitch.segments = join.truckSegments;
 
         built.Level.SetActive(false);
         return built;

@@ -8,12 +8,16 @@ namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// The game's levels in play order: the level files built into the game's assembly, in the
-/// order of their names, with the bus run after <see cref="BusAfter"/> of them. Each level is
+/// order of their names, with the bus runs after <see cref="BusAfter"/> of them (a run whose place
+/// lies past the last file is left out). Each level is
 /// built at the origin and switched off, for the level manager to switch on the one to play.
 /// </summary>
 public static class Campaign
 {
-    public const int BusAfter = 3;
+    /// <summary>How many level files come before each bus run of <see cref="BusRuns"/>.</summary>
+    public static readonly int[] BusAfter = [3, 8];
+
+    public static readonly BusCourse[] BusRuns = [BusCourses.Run, BusCourses.Canyon];
 
     // The level files are built into the assembly under this name prefix (see the project file).
     private const string Prefix = "levels/";
@@ -41,21 +45,50 @@ public static class Campaign
         return LevelFile.Parse(reader.ReadToEnd(), file);
     }
 
+    /// <summary>Every level in play order, the bus runs in their places.</summary>
+    public static IReadOnlyList<CampaignEntry> Entries
+    {
+        get
+        {
+            var files = Files;
+            var entries = new List<CampaignEntry>();
+            for (var i = 0; i <= files.Count; i++)
+            {
+                for (var run = 0; run < BusRuns.Length; run++)
+                {
+                    if (BusAfter[run] == i)
+                    {
+                        entries.Add(new CampaignEntry(null, BusRuns[run]));
+                    }
+                }
+
+                if (i < files.Count)
+                {
+                    entries.Add(new CampaignEntry(files[i], null));
+                }
+            }
+
+            return entries;
+        }
+    }
+
     internal static LevelSet Build(World world, PlayerRig rig)
     {
         var join = BusLevel.CreateJoinMechanics(world);
         var built = new List<BuiltTrack>();
-        foreach (var file in Files)
+        foreach (var entry in Entries)
         {
-            if (built.Count == BusAfter)
+            // A level whose file names no theme takes its place's, so neighbours never look alike.
+            var theme = LevelThemes.ForPlace(built.Count);
+            if (entry.Bus is { } course)
             {
-                var bus = BusLevel.Build(world, join);
-                LevelLook.Dress(bus, LevelThemes.ForPlace(built.Count));
+                var bus = BusLevel.Build(world, join, course);
+                LevelLook.Dress(bus, theme);
                 built.Add(bus);
+                continue;
             }
 
-            // A level whose file names no theme takes its place's, so neighbours never look alike.
-            var level = LevelBuilder.Build(world, Load(file), rig, LevelThemes.ForPlace(built.Count));
+            var level = LevelBuilder.Build(world, entry.Load()!, rig, theme);
             level.Level.SetActive(false);
             built.Add(level);
         }
