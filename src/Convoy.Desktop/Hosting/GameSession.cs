@@ -19,7 +19,7 @@ public sealed class GameSession : IDisposable
     private readonly SoundPump _sound;
     private bool _disposed;
 
-    private GameSession(LaunchSettings settings, string dataFolder, JsonLinesTraceSink? trace, InputRecorder? recorder, InputScriptPlayer? script, WavWriter? audioOut, Action<World, LaunchSettings> install)
+    private GameSession(LaunchSettings settings, string dataFolder, string? unwritable, JsonLinesTraceSink? trace, InputRecorder? recorder, InputScriptPlayer? script, WavWriter? audioOut, Action<World, LaunchSettings> install)
     {
         Settings = settings;
         DataFolder = dataFolder;
@@ -28,15 +28,24 @@ public sealed class GameSession : IDisposable
         _script = script;
         var haptics = new PulseHaptics(() => Elapsed);
         Haptics = haptics;
+
+        // A folder that takes no files is said once and then left alone: the run plays on with its
+        // progress in memory rather than failing a write at every save, log line and event.
+        var files = unwritable is null;
         World = new World(new WorldOptions
         {
-            Log = new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new ConsoleErrorLog()),
-            Analytics = new FileAnalytics(Path.Combine(dataFolder, Engine.Storage.DataFolder.AnalyticsFile)),
+            Log = files ? new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new ConsoleErrorLog()) : new ConsoleErrorLog(),
+            Analytics = files ? new FileAnalytics(Path.Combine(dataFolder, Engine.Storage.DataFolder.AnalyticsFile)) : null,
             Haptics = haptics,
             Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
-            PreferencesPath = Path.Combine(dataFolder, Engine.Storage.DataFolder.PreferencesFile),
-            DataFolder = dataFolder,
+            PreferencesPath = files ? Path.Combine(dataFolder, Engine.Storage.DataFolder.PreferencesFile) : null,
+            DataFolder = files ? dataFolder : null,
         });
+        if (!files)
+        {
+            World.Log.Write(LogLevel.Warning, $"{unwritable}; this run keeps its progress in memory and saves nothing");
+        }
+
         _noteApplied = Note;
         _sound = new SoundPump(Mixer.Of(World), audioOut);
         install(World, settings);
@@ -59,18 +68,23 @@ public sealed class GameSession : IDisposable
 
     public PulseHaptics Haptics { get; }
 
-    /// <summary>Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/> with a one-line reason.</summary>
+    /// <summary>
+    /// Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/>
+    /// with a one-line reason. A data folder that cannot be created or written is no reason to stop.
+    /// </summary>
     public static GameSession Open(LaunchSettings settings, Action<World, LaunchSettings> install)
     {
         string folder;
         try
         {
-            folder = Engine.Storage.DataFolder.Resolve(settings.DataDir);
+            folder = Engine.Storage.DataFolder.Locate(settings.DataDir);
         }
         catch (IOException e)
         {
             throw new SessionException(e.Message);
         }
+
+        var unwritable = Engine.Storage.DataFolder.Prepare(folder);
 
         InputScriptPlayer? script = null;
         if (settings.InputFile is not null)
@@ -104,7 +118,7 @@ public sealed class GameSession : IDisposable
             throw new SessionException($"cannot write {opening}: {e.Message}");
         }
 
-        return new GameSession(settings, folder, trace, recorder, script, audioOut, install);
+        return new GameSession(settings, folder, unwritable, trace, recorder, script, audioOut, install);
     }
 
     /// <summary>

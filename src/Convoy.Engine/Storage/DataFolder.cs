@@ -10,16 +10,37 @@ public static class DataFolder
     public const string AnalyticsFile = "analytics.jsonl";
     public const string ErrorLogFile = "errors.log";
 
+    // Written and removed again to learn whether the folder takes files at all.
+    private const string ProbeFile = ".convoy-write-check";
+
     public static string Resolve(string? dataDirOption) =>
-        Resolve(
-            dataDirOption,
-            static () => Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-            static () => Environment.GetEnvironmentVariable("HOME"));
+        Resolve(dataDirOption, LocalApplicationData, Home);
+
+    /// <summary>The folder's full path, not yet created; throws a clear <see cref="IOException"/> when no folder is known or the option is no path.</summary>
+    public static string Locate(string? dataDirOption) =>
+        Locate(dataDirOption, LocalApplicationData, Home);
+
+    /// <summary>Creates the folder and tries writing a file in it: null when it takes files, else why not.</summary>
+    public static string? Prepare(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ProbeFile);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"Cannot write in the data folder '{folder}': {e.Message}";
+        }
+    }
 
     // The two lookups are passed in so tests can stand in for a machine without a data folder.
     internal static string Resolve(string? dataDirOption, Func<string> localApplicationData, Func<string?> home)
     {
-        var folder = dataDirOption is null ? PerUserFolder(localApplicationData, home) : GivenFolder(dataDirOption);
+        var folder = Locate(dataDirOption, localApplicationData, home);
         try
         {
             Directory.CreateDirectory(folder);
@@ -31,6 +52,14 @@ public static class DataFolder
 
         return folder;
     }
+
+    internal static string Locate(string? dataDirOption, Func<string> localApplicationData, Func<string?> home) =>
+        dataDirOption is null ? PerUserFolder(localApplicationData, home) : GivenFolder(dataDirOption);
+
+    private static string LocalApplicationData() =>
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+
+    private static string? Home() => Environment.GetEnvironmentVariable("HOME");
 
     private static string GivenFolder(string option)
     {

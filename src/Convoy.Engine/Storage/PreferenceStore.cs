@@ -13,6 +13,10 @@ public sealed class PreferenceStore
     private readonly Func<DateTime> _utcNow;
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
+    // A folder that cannot be written fails every save the same way; the log hears of it once,
+    // and again only after a save has worked in between.
+    private bool _saveFailing;
+
     public PreferenceStore(string? filePath, IErrorLog log, Tracer trace)
         : this(filePath, log, trace, static () => DateTime.UtcNow)
     {
@@ -169,12 +173,18 @@ public sealed class PreferenceStore
             }
 
             File.Move(temp, path, overwrite: true);
+            _saveFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error,
-                $"Could not save preferences to '{path}' ({e.Message}); they stay in memory and the next save tries again.");
+            if (!_saveFailing)
+            {
+                _log.Write(LogLevel.Error,
+                    $"Could not save preferences to '{path}' ({e.Message}); they stay in memory and each later save tries again (reported again only after one works).");
+            }
+
+            _saveFailing = true;
             TryDelete(temp);
             return false;
         }

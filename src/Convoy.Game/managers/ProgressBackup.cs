@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Convoy.Engine;
 using Convoy.Engine.Services;
 
@@ -21,12 +22,13 @@ public static class ProgressBackup
 
         SaveSystem.PersistentDataPath = folder;
         SaveData.Instance = new SaveData();
+        var failing = new StrongBox<bool>();
         if (!world.Prefs.HasKey(LevelManager.LevelKey))
         {
-            Guard(world, () => Restore(world, folder));
+            Guard(world, failing, () => Restore(world, folder));
         }
 
-        world.Prefs.Flushed += () => Guard(world, () => Backup(world, folder));
+        world.Prefs.Flushed += () => Guard(world, failing, () => Backup(world, folder));
     }
 
     private static void Restore(World world, string folder)
@@ -89,16 +91,24 @@ public static class ProgressBackup
         SaveSystem.SaveProgress();
     }
 
-    // The backup must never cost the player the game: a folder that cannot be written is reported and the run goes on.
-    private static void Guard(World world, Action work)
+    // The backup must never cost the player the game: a folder that cannot be written is reported
+    // and the run goes on. It fails the same way at every flush, so it is reported once, and again
+    // only after a backup has worked in between.
+    private static void Guard(World world, StrongBox<bool> failing, Action work)
     {
         try
         {
             work();
+            failing.Value = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Write(LogLevel.Warning, $"The save file in '{SaveSystem.PersistentDataPath}' could not be kept up to date: {e.Message}");
+            if (!failing.Value)
+            {
+                world.Log.Write(LogLevel.Warning, $"The save file in '{SaveSystem.PersistentDataPath}' could not be kept up to date ({e.Message}); reported again only after a backup works.");
+            }
+
+            failing.Value = true;
         }
     }
 }
