@@ -32,6 +32,8 @@ public sealed class AutoplayDriver : IInputSystem
     // the middle, as a player's thumb would.
     private const float EdgeFraction = 0.12f;
 
+    private const float MenuLook = 0.5f;
+
     // A screen's button is tapped once the screen has had this long to come in.
     private const float ScreenSettle = 0.6f;
 
@@ -105,8 +107,13 @@ public sealed class AutoplayDriver : IInputSystem
         switch (state)
         {
             case GameState.MainMenu:
-                Mode("start");
-                Hold();
+                // A player looks at the menu a moment before the tap that starts the run.
+                if (_inState >= MenuLook)
+                {
+                    Mode("start");
+                    Hold();
+                }
+
                 break;
             case GameState.Gameplay or GameState.FinalMomentum or GameState.Teleporting:
                 Play(dt);
