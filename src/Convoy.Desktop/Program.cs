@@ -14,6 +14,11 @@ public static class Program
             return 0;
         }
 
+        if (outcome.LevelCheck is { } check)
+        {
+            return check.Run(Console.Out);
+        }
+
         if (outcome.Settings is not { } settings)
         {
             Console.Error.WriteLine($"convoy: {outcome.Error} (see convoy --help)");

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Convoy.Desktop.Hosting;
 using Convoy.Game;
 
 namespace Convoy.Desktop.Cli;
@@ -19,14 +20,15 @@ public static class LaunchCommand
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE (with --at).", HelpName = "FILE" };
     private static readonly Option<double?> At = new("--at") { Description = "When to take the screenshot, in seconds.", HelpName = "S" };
     private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Also write the mixed sound to a WAV file.", HelpName = "FILE" };
+    private static readonly Option<string?> CheckLevels = new("--check-levels") { Description = "Check the built-in levels, or every level file in DIR, and exit: 0 all fine, 1 problems found.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
 
-    /// <summary>What the command line asked for, or why it cannot be run.</summary>
-    public readonly record struct Outcome(LaunchSettings? Settings, string? Error, bool HelpShown);
+    /// <summary>What the command line asked for, or why it cannot be run; <see cref="LevelCheck"/> when it asked for the levels to be checked instead of played.</summary>
+    public readonly record struct Outcome(LaunchSettings? Settings, string? Error, bool HelpShown, LevelCheck? LevelCheck = null);
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Convoy: a 3D arcade runner. Drag to steer, collect cars, reach the end zone.");
-        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut })
+        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut, CheckLevels })
         {
             root.Options.Add(option);
         }
@@ -47,6 +49,14 @@ public static class LaunchCommand
         {
             result.Invoke(new InvocationConfiguration { Output = helpOutput });
             return new Outcome(null, null, true);
+        }
+
+        if (result.GetResult(CheckLevels) is not null)
+        {
+            var folder = result.GetValue(CheckLevels);
+            return folder is not null && !Directory.Exists(folder)
+                ? new Outcome(null, File.Exists(folder) ? $"--check-levels needs a folder of level files, and {folder} is a file" : $"--check-levels: no such folder: {folder}", false)
+                : new Outcome(null, null, false, new LevelCheck(folder));
         }
 
         var settings = new LaunchSettings
