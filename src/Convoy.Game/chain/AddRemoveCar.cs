@@ -4,6 +4,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
+using Convoy.Game.Player;
 using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 
 namespace Convoy.Game.Chain;
@@ -31,8 +32,13 @@ public sealed partial class AddRemoveCar : Component
     // A joined link sits this far behind the one in front, along that link's z.
     public const float LinkSpacing = 3f;
 
-    // Loose cars are kept on the road: their x never leaves -5..5.
+    // Loose cars are kept on the road: never more than this far either side of its centre line.
     public const float RoadHalfWidth = 5f;
+
+    // A car farther than this from the vehicle's centre line stands on some other stretch of the
+    // track, whose road runs elsewhere, and is left where it is: level files keep everything 8 m
+    // clear past a corner, so nothing on the next stretch comes closer to the vehicle's line.
+    public const float OtherStretch = 8f;
 
     // Scattered cars count as loose cars to collect again after this long.
     public const float RecollectDelay = 0.25f;
@@ -87,9 +93,26 @@ public sealed partial class AddRemoveCar : Component
             return;
         }
 
+        // Across the road in its own frame, which the vehicle knows: on a stretch heading right or
+        // left the world's x runs along the road, and clamping it would pull the car up the track.
+        var player = LivePlayer();
+        if (player is null || !player.TryRoadFrame(out var centre, out _, out var right))
+        {
+            return;
+        }
+
         Pos = Self.Position;
-        Pos.X = MathUtil.Clamp(Pos.X, -RoadHalfWidth, RoadHalfWidth);
-        Self.Position = Pos;
+        var across = Vector3.Dot(Pos - centre, right);
+        if (MathF.Abs(across) >= OtherStretch)
+        {
+            return;
+        }
+
+        var held = MathUtil.Clamp(across, -RoadHalfWidth, RoadHalfWidth);
+        if (held != across)
+        {
+            Self.Position = Pos + right * (held - across);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -135,7 +158,9 @@ public sealed partial class AddRemoveCar : Component
         self.SetSiblingIndex(1);
         Haptic(HapticKind.SoftImpact);
 
-        // A car picked up while it is still turning from its own fly-apart stops that turn.
+        // A car picked up while it is still turning from a fly-apart stops that turn, whichever
+        // car's sequence holds it: left running, it would swing the link about inside the train.
+        World.Tweens.KillTarget(self, complete: false);
         if (sequence.HasValue)
         {
             World.Tweens.Kill(uid, complete: false);
@@ -145,9 +170,11 @@ public sealed partial class AddRemoveCar : Component
         PlayOneShot(s => s.partJoinClip, 1f);
         World.Trace.Emit("join", TraceField.Of("index", index), TraceField.Of("car", SceneObject.Name));
 
-        // The chain learns of the new link once it has settled in place.
+        // The chain learns of the new link once it has settled in place: square to the link in
+        // front, whatever way the car stood on the road or was left turned by a fly-apart, so its
+        // own z, where the next link hangs, points back along the train.
         var chain = Sprong;
-        self.RotateTo(Vector3.Zero, SettleDuration).OnComplete(() => chain?.RescanBoneChains());
+        self.RotateLocalTo(Vector3.Zero, SettleDuration).OnComplete(() => chain?.RescanBoneChains());
         self.MoveLocalTo(new Vector3(0f, 0f, LinkSpacing), SettleDuration);
         return self;
     }
@@ -213,6 +240,17 @@ public sealed partial class AddRemoveCar : Component
     public void Disperse()
     {
         var random = World.Random;
+
+        // Forward along the road and across it, as the vehicle drives it; the world's axes without one.
+        var forward = Vector3.UnitZ;
+        var right = Vector3.UnitX;
+        var roadYaw = 0f;
+        if (LivePlayer() is { } player)
+        {
+            player.TryRoadFrame(out _, out forward, out right);
+            roadYaw = PlayerController.RoadYaw(player.Heading);
+        }
+
         var scattered = SceneObject.GetComponentsInChildren<AddRemoveCar>();
         foreach (var c in scattered)
         {
@@ -232,12 +270,14 @@ public sealed partial class AddRemoveCar : Component
             }
 
             c.xForce = random.Range(-5, 5);
-            c.RB.AddForce(new Vector3(c.xForce, random.Range(-5f, 5f), random.Range(25f, 30f)), ForceMode.Impulse);
+            var up = random.Range(-5f, 5f);
+            var ahead = random.Range(25f, 30f);
+            c.RB.AddForce(right * c.xForce + Vector3.UnitY * up + forward * ahead, ForceMode.Impulse);
 
             // The turns play one after another: each car starts turning when the one before is done.
             sequence ??= World.Tweens.Sequence();
             var yaw = c.xForce > 0f ? random.Range(30, 60) : random.Range(-60, -30);
-            sequence.Value.Append(t.RotateTo(new Vector3(0f, yaw, 0f), ScatterTurnDuration));
+            sequence.Value.Append(t.RotateTo(new Vector3(0f, roadYaw + yaw, 0f), ScatterTurnDuration));
             uid = Guid.NewGuid();
             sequence.Value.SetId(uid);
             StartRoutine(CanConnect(c));

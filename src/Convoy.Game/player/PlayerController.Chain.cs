@@ -20,7 +20,8 @@ public sealed partial class PlayerController
 
     private const float TeleportRelease = 1.5f;
 
-    private const float BounceImpulse = 15f;
+    // The knock-back starts at this speed and fades out just as the bounce ends.
+    private const float BounceSpeed = 15f;
     private const float BounceDuration = 1.5f;
     private const float MusicPause = 0.3f;
 
@@ -89,7 +90,8 @@ public sealed partial class PlayerController
         bounceBack = true;
         AddRemoveCar.PlayOneShot(world, s => s.MultiplePartsRemoveClip, 1f);
         AddRemoveCar.Haptic(world, HapticKind.Failure);
-        RB?.AddForce(-BounceImpulse * Transform.Forward, ForceMode.Impulse);
+        TryRoadFrame(out _, out var forward, out _);
+        Shove(-BounceSpeed * forward);
         _cam?.Transform.ShakeRotation(0.5f, 1f, vibrato: 6, randomness: 3f, fadeOut: true);
         yield return new WaitForSeconds(BounceDuration);
 

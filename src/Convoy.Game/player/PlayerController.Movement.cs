@@ -15,6 +15,17 @@ public sealed partial class PlayerController
     [NonSerialized]
     private long _jumpFrame = -1;
 
+    // A shove of the controller's own, in metres per second along the ground: the knock-back of a
+    // bounce and the forward part of a jump. The physics may not move the vehicle sideways or
+    // along the road, so these are carried here, fading out at PushFade per second.
+    [NonSerialized]
+    private Vector3 _push;
+
+    private const float PushFade = 10f;
+
+    /// <summary>The shove under way, in metres per second along the ground.</summary>
+    internal Vector3 Push => _push;
+
     private void ApproachSpeed(float dt)
     {
         // The vehicle pulls away from rest and eases into its cruising speed.
@@ -61,6 +72,8 @@ public sealed partial class PlayerController
             MovePos = Self.Forward * Vertical * dt;
             Self.Position += MovePos;
         }
+
+        ApplyPush(dt);
 
         horizontalInput = World.Axes.GetAxis(InputController.HorizontalAxis) * senstivity * dt;
 
@@ -116,9 +129,29 @@ public sealed partial class PlayerController
             return;
         }
 
-        // The upward part is the speed that lifts the vehicle JumpForce.y units against gravity.
+        // The upward part is the speed that lifts the vehicle JumpForce.y units against gravity;
+        // the rest is a shove along the vehicle's own heading and across it.
         var gravity = PhysicsWorld.Of(World).Gravity.Y;
         var up = MathF.Sqrt(MathF.Max(0f, JumpForce.Y * -2f * gravity));
-        RB.AddForce(new Vector3(JumpForce.X, up, JumpForce.Z), ForceMode.VelocityChange);
+        RB.AddForce(new Vector3(0f, up, 0f), ForceMode.VelocityChange);
+        TryRoadFrame(out _, out var forward, out var right);
+        _push += forward * JumpForce.Z + right * JumpForce.X;
+    }
+
+    /// <summary>Starts a shove along the ground; it fades out by itself.</summary>
+    internal void Shove(Vector3 velocity) => _push = new Vector3(velocity.X, 0f, velocity.Z);
+
+    private void ApplyPush(float dt)
+    {
+        var speed = _push.Length();
+        if (speed <= 0f || Self is null)
+        {
+            return;
+        }
+
+        // Half the step at the old speed and half at the new one: the distance of an even fade.
+        var faded = MathF.Max(0f, speed - PushFade * dt);
+        Self.Position += _push * ((speed + faded) * 0.5f / speed * dt);
+        _push *= faded / speed;
     }
 }

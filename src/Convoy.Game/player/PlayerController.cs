@@ -99,6 +99,14 @@ public sealed partial class PlayerController : Component
         Mesh = Self.ChildCount > 0 ? Self.GetChild(0) : null;
         RB = GetComponent<Rigidbody>();
 
+        // Across and along the road the vehicle goes only where this controller moves it: a car
+        // thrown off the train that lands on the wheel cannot shove it off its line or turn it.
+        // The physics keeps the up and down, the road under the wheel and gravity.
+        if (RB is not null)
+        {
+            RB.Locks = RigidbodyLocks.Rotation | RigidbodyLocks.PositionX | RigidbodyLocks.PositionZ;
+        }
+
         // The authored plug is the vehicle's own link: the train's first entry.
         if (currentLastChild is not null)
         {

@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
+using Convoy.Game.Managers;
 
 namespace Convoy.Game.Track;
 
@@ -10,7 +11,7 @@ namespace Convoy.Game.Track;
 /// A hurdle on the track that bites into the train. Each link that drives into it flashes in the
 /// colour of its level with a slash over it, and is cut off: the last link alone is gone, a link
 /// further forward takes every link behind it along and they fly apart, and the vehicle itself is
-/// knocked back instead.
+/// knocked back instead, once: met again, the hurdle lets the vehicle through.
 /// </summary>
 public sealed class Hurldes : Component
 {
@@ -19,6 +20,15 @@ public sealed class Hurldes : Component
 
     // The effects play this far above the link, where they show over the car.
     private static readonly Vector3 EffectLift = new(0f, 1f, 0f);
+
+    // A hurdle knocks the vehicle back once. Met again, it lets the vehicle through and bites only
+    // into the links behind it, so a vehicle left where it was (in a lane it cannot leave, or by a
+    // player who does not steer) still gets past instead of bouncing off it for ever.
+    [NonSerialized]
+    private bool _knockedBack;
+
+    /// <summary>This hurdle has knocked the vehicle back and lets it through from now on.</summary>
+    internal bool KnockedBack => _knockedBack;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -40,6 +50,14 @@ public sealed class Hurldes : Component
         var sprong = player?.sprongBones;
         if (link.isRoot)
         {
+            if (_knockedBack)
+            {
+                return;
+            }
+
+            // Only a knock-back that happens counts: none in a teleport, none while one is under way.
+            var game = TrackLinks.Game(World);
+            _knockedBack = player is { bounceBack: false } && game?.GameCurrentState != GameState.Teleporting;
             link.Disconnect(sprong, false);
             return;
         }

@@ -123,7 +123,7 @@ public sealed class CarLinkTests : IDisposable
         Assert.True(music.IsPlaying);
 
         _scene.RootLink.Disconnect(_scene.Player.sprongBones, isFront: false);
-        var pushed = _scene.Player.RB!.Velocity.Z;
+        var pushed = _scene.Player.Push.Z;
         _scene.Frames(10);
         _scene.RootLink.Disconnect(_scene.Player.sprongBones, isFront: false);
 

@@ -139,7 +139,7 @@ public sealed class RunnerMovementTests
         Assert.False(scene.Player.sprongBones.Enabled);
     }
 
-    // Space adds the velocity that lifts the vehicle JumpForce.y = 3 m against gravity, and 8 m/s forward.
+    // Space adds the velocity that lifts the vehicle JumpForce.y = 3 m against gravity, and a shove of 8 m/s forward.
     [Theory]
     [InlineData(true, GameState.Gameplay, true)]
     [InlineData(false, GameState.Gameplay, false)]
@@ -157,13 +157,13 @@ public sealed class RunnerMovementTests
 
         if (jumps)
         {
-            // One step of gravity has acted on the lift already.
+            // One step of gravity has acted on the lift already, and one step's fade on the shove forward.
             Assert.Equal(MathF.Sqrt(2f * 9.81f * 3f) - 9.81f * 0.02f, velocity.Y, 1);
-            Assert.Equal(8f, velocity.Z, 1);
+            Assert.Equal(8f - 10f * 0.02f, scene.Player.Push.Z, 3);
         }
         else
         {
-            Assert.Equal(0f, velocity.Z, 3);
+            Assert.Equal(0f, scene.Player.Push.Z, 3);
             Assert.InRange(velocity.Y, -0.5f, 0.5f);
         }
     }

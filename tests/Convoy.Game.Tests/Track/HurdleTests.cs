@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
+using Convoy.Game.Managers;
 using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
 
@@ -78,6 +79,47 @@ public sealed class HurdleTests
         Assert.Equal(3, rig.Train.Length);
         Assert.Equal("car", rig.RootLink.Tag);
         Assert.Empty(rig.Trace.OfKind("cut"));
+    }
+
+    // A hurdle across the vehicle's line and a finger that never steers: the vehicle is knocked
+    // back once and stands, then drives on through the hurdle that has had its bite, which still
+    // cuts the links coming after it. Before, it bounced off the same hurdle again and again.
+    [Fact]
+    public void AVehicleThatDoesNotSteerIsKnockedBackOnceAndThenGetsPast()
+    {
+        using var rig = new VehicleTrain();
+        rig.JoinLevels(0, 0);
+        var hurdle = rig.Element<Hurldes>();
+        hurdle.Transform.Position = new Vector3(0f, 0.5f, 20f);
+        hurdle.GetComponent<BoxCollider>()!.Size = new Vector3(4f, 1f, 0.5f);
+        rig.Game.ChangeGameState(GameState.Gameplay);
+
+        var root = rig.Vehicle.Transform;
+        var furthestBack = float.MaxValue;
+        var knocked = false;
+        for (var i = 0; i < 600 && root.Position.Z < 30f; i++)
+        {
+            rig.Frames(1);
+            knocked |= rig.Player.bounceBack;
+            if (knocked)
+            {
+                furthestBack = MathF.Min(furthestBack, root.Position.Z);
+            }
+        }
+
+        Assert.True(root.Position.Z >= 30f, $"the vehicle is stuck at {root.Position.Z}");
+        Assert.Equal(1, rig.Haptics(HapticKind.Failure));
+        Assert.True(hurdle.KnockedBack);
+
+        // Knocked back 15 m/s fading out over the 1.5 s of the bounce: about 11 m, and no drift after.
+        Assert.InRange(furthestBack, 20f - 2f - 11.5f, 20f - 2f - 10f);
+        Assert.Equal(Vector3.Zero, rig.Player.Push);
+        Assert.Equal(Vector3.Zero, rig.Player.RB!.Velocity with { Y = 0f });
+
+        // The links drove into it after the vehicle had got past: the first of them was cut and
+        // took the other with it.
+        var cut = rig.Trace.OfKind("cut")[0];
+        Assert.Equal((1L, true), (cut.Get("index")!.Value.Integer, cut.Get("scatter")!.Value.Boolean));
     }
 
     [Theory]
