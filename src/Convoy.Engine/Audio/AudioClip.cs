@@ -2,43 +2,79 @@ namespace Convoy.Engine.Audio;
 
 /// <summary>
 /// A sound as mono float samples at 44.1 kHz, nominally within -1..1. Clips are shared assets:
-/// the sources that play one all read the same samples.
+/// the sources that play one all read the same samples. A clip may be made in the background
+/// (<see cref="InBackground"/>): it can be handed out and played straight away, and whatever first
+/// needs its samples (or their count or peak) waits for them.
 /// </summary>
 public sealed class AudioClip
 {
     public const int SampleRate = 44100;
 
-    private readonly float[] _samples;
+    private readonly Task<AudioClip>? _making;
+    private float[]? _samples;
+    private float _peak;
+    private int _count;
 
     public AudioClip(string name, ReadOnlySpan<float> samples)
     {
         ArgumentNullException.ThrowIfNull(name);
-        for (var i = 0; i < samples.Length; i++)
-        {
-            if (!float.IsFinite(samples[i]))
-            {
-                throw new ArgumentException($"Sample {i} of the clip {name} is {samples[i]}; samples must be finite.", nameof(samples));
-            }
-        }
-
         Name = name;
         _samples = samples.ToArray();
-        Peak = PeakOf(_samples);
+        Check(name, _samples);
+        _peak = PeakOf(_samples);
+        _count = _samples.Length;
+    }
+
+    private AudioClip(string name, Func<AudioClip> make)
+    {
+        Name = name;
+        _making = Task.Run(make);
     }
 
     public string Name { get; }
 
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>The samples; for a clip still being made, once it is made.</summary>
+    public ReadOnlySpan<float> Samples => Data;
 
-    public int SampleCount => _samples.Length;
+    public int SampleCount
+    {
+        get
+        {
+            _ = Data;
+            return _count;
+        }
+    }
 
     /// <summary>Length in seconds.</summary>
-    public float Length => _samples.Length / (float)SampleRate;
+    public float Length => SampleCount / (float)SampleRate;
 
     /// <summary>The largest absolute sample.</summary>
-    public float Peak { get; }
+    public float Peak
+    {
+        get
+        {
+            _ = Data;
+            return _peak;
+        }
+    }
 
-    internal float[] Data => _samples;
+    /// <summary>Whether the samples are there to read without waiting.</summary>
+    public bool IsReady => _samples is not null || _making is { IsCompletedSuccessfully: true };
+
+    internal float[] Data => Volatile.Read(ref _samples) ?? Adopt();
+
+    /// <summary>
+    /// A clip named <paramref name="name"/> whose samples <paramref name="make"/> builds on a worker
+    /// thread, starting now, so a long clip costs the caller nothing. Sources can be given it and
+    /// told to play at once; mixing it, or reading its samples, their count or peak, waits until it
+    /// is made, and passes on the maker's error if it failed.
+    /// </summary>
+    public static AudioClip InBackground(string name, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        return new AudioClip(name, make);
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 
@@ -51,5 +87,26 @@ public sealed class AudioClip
         }
 
         return peak;
+    }
+
+    // The peak and count are set before the samples, which are what tells other threads the clip is made.
+    private float[] Adopt()
+    {
+        var made = _making!.GetAwaiter().GetResult();
+        _peak = made.Peak;
+        _count = made.SampleCount;
+        Volatile.Write(ref _samples, made.Data);
+        return made.Data;
+    }
+
+    private static void Check(string name, ReadOnlySpan<float> samples)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            if (!float.IsFinite(samples[i]))
+            {
+                throw new ArgumentException($"Sample {i} of the clip {name} is {samples[i]}; samples must be finite.", nameof(samples));
+            }
+        }
     }
 }

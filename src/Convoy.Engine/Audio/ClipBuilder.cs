@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Convoy.Engine.Audio;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed class ClipBuilder
 {
     private readonly float[] _buffer;
     private uint _noise;
+
+    // One past the last sample any sound has touched (the whole buffer once one has wrapped).
+    private int _extent;
 
     public ClipBuilder(float seconds, uint seed = 1)
     {
@@ -36,31 +41,109 @@ public sealed class ClipBuilder
         Sweep(start, duration, frequency, frequency, volume, waveform, envelope);
 
     /// <summary>A tone gliding from one frequency to another, evenly in pitch (exponentially in hertz).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBuilder Sweep(float start, float duration, float fromFrequency, float toFrequency, float volume = 1f, Waveform waveform = Waveform.Sine, Envelope? envelope = null)
     {
         var shape = envelope ?? Envelope.Flat;
         var first = StartIndex(start);
         var count = Count(duration);
         var pitched = fromFrequency > 0f && toFrequency > 0f;
-        var ratio = pitched ? toFrequency / fromFrequency : 0f;
+
+        // The glide advances by a constant factor a sample (or a constant step, through zero hertz).
+        var glide = count > 1 ? 1.0 / (count - 1) : 0.0;
+        var factor = pitched ? Math.Pow(toFrequency / (double)fromFrequency, glide) : 1.0;
+        var step = pitched ? 0.0 : (toFrequency - fromFrequency) * glide;
+        double frequency = fromFrequency;
         var phase = 0.0;
         for (var i = 0; i < count; i++)
         {
             var t = i / (float)AudioClip.SampleRate;
-            var progress = count > 1 ? i / (float)(count - 1) : 0f;
-            var frequency = pitched ? fromFrequency * MathF.Pow(ratio, progress) : fromFrequency + (toFrequency - fromFrequency) * progress;
             Mix(first + i, volume * shape.Gain(t, duration) * Oscillate(waveform, phase));
             phase += frequency / AudioClip.SampleRate;
             phase -= Math.Floor(phase);
+            frequency = pitched ? frequency * factor : frequency + step;
         }
 
         return this;
     }
 
     /// <summary>
+    /// A struck or plucked note: sine partials at their ratios of the frequency, each dying away
+    /// at its own rate, so bells, chimes, plucks and soft keys need no harsh waveform. The note
+    /// rises over <paramref name="attack"/> seconds and is faded out over its last few
+    /// milliseconds, so it never clicks at either end; partials above the audible band are left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public ClipBuilder Ring(float start, float duration, float frequency, float volume, ReadOnlySpan<Partial> partials, float attack = 0.002f)
+    {
+        var first = StartIndex(start);
+        var count = Count(duration);
+        var rise = Math.Max(1, Count(attack));
+        var fall = Math.Max(1, Math.Min(Count(0.012f), count / 4));
+        foreach (var partial in partials)
+        {
+            var hertz = frequency * partial.Ratio;
+            if (!(hertz > 0f) || hertz >= 0.45f * AudioClip.SampleRate)
+            {
+                continue;
+            }
+
+            // A unit phasor turned a fixed angle each sample: one multiply-add per sample instead of a sine.
+            var angle = 2.0 * Math.PI * hertz / AudioClip.SampleRate;
+            var (turnSin, turnCos) = Math.SinCos(angle);
+            var sin = 0.0;
+            var cos = 1.0;
+            var level = (double)(volume * partial.Level);
+            var dying = partial.Decay > 0f ? Math.Exp(-1.0 / (partial.Decay * AudioClip.SampleRate)) : 1.0;
+            for (var i = 0; i < count; i++)
+            {
+                var edge = Math.Min(Math.Min(i, rise) / (double)rise, Math.Min(count - i, fall) / (double)fall);
+                Mix(first + i, (float)(level * edge * sin));
+                (sin, cos) = (sin * turnCos + cos * turnSin, cos * turnCos - sin * turnSin);
+                level *= dying;
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// White noise through a band-pass whose centre glides, evenly in pitch, from one frequency to
+    /// another: a high fixed band hisses like a cymbal, a rising one rushes like a whoosh, a slow low
+    /// one blows like wind. Resonance 0.5 passes a wide band; higher narrows it towards a whistle.
+    /// Shaped by its envelope and scaled so its loudest sample is exactly volume.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public ClipBuilder BandNoise(float start, float duration, float fromCentre, float toCentre, float volume = 1f, Envelope? envelope = null, float resonance = 1f)
+    {
+        const int Retune = 16;
+        var shape = envelope ?? Envelope.Flat;
+        var first = StartIndex(start);
+        var count = Count(duration);
+        var burst = new float[count];
+        var low = MathF.Max(fromCentre, 10f);
+        var ratio = MathF.Max(toCentre, 10f) / low;
+        var filter = new BandPassFilter();
+        for (var i = 0; i < count; i++)
+        {
+            if (i % Retune == 0)
+            {
+                var progress = count > 1 ? i / (double)(count - 1) : 0.0;
+                filter.Tune(low * Math.Pow(ratio, progress), resonance);
+            }
+
+            burst[i] = filter.Process(NextNoise()) * shape.Gain(i / (float)AudioClip.SampleRate, duration);
+        }
+
+        var peak = AudioClip.PeakOf(burst);
+        return LayerAt(first, burst, peak > 0f ? volume / peak : 0f);
+    }
+
+    /// <summary>
     /// A burst of white noise, shaped by its envelope and scaled so its loudest sample is exactly
     /// volume. Smoothing from 0 (hiss) towards 1 (a dull thump) runs it through a one-pole low-pass.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBuilder Noise(float start, float duration, float volume = 1f, Envelope? envelope = null, float smoothing = 0f)
     {
         var shape = envelope ?? Envelope.Flat;
@@ -76,13 +159,7 @@ public sealed class ClipBuilder
         }
 
         var peak = AudioClip.PeakOf(burst);
-        var gain = peak > 0f ? volume / peak : 0f;
-        for (var i = 0; i < count; i++)
-        {
-            Mix(first + i, burst[i] * gain);
-        }
-
-        return this;
+        return LayerAt(first, burst, peak > 0f ? volume / peak : 0f);
     }
 
     /// <summary>Several tones at once, sharing the volume so the chord peaks no higher than one tone would.</summary>
@@ -91,6 +168,30 @@ public sealed class ClipBuilder
         foreach (var frequency in frequencies)
         {
             Tone(start, duration, frequency, volume / frequencies.Length, waveform, envelope);
+        }
+
+        return this;
+    }
+
+    /// <summary>Mixes in samples made elsewhere (another clip, or a sound made once and repeated) from start, times gain.</summary>
+    public ClipBuilder Layer(float start, ReadOnlySpan<float> samples, float gain = 1f) => LayerAt(StartIndex(start), samples, gain);
+
+    /// <summary>
+    /// Fades the clip in over its first and out over its last seconds, along a quarter sine, so it
+    /// cannot click where it starts or stops whatever was mixed in at its edges.
+    /// </summary>
+    public ClipBuilder Fade(float fadeIn, float fadeOut)
+    {
+        var rise = Math.Min(Count(fadeIn), _buffer.Length);
+        for (var i = 0; i < rise; i++)
+        {
+            _buffer[i] *= MathF.Sin(0.5f * MathF.PI * i / rise);
+        }
+
+        var fall = Math.Min(Count(fadeOut), _buffer.Length);
+        for (var i = 0; i < fall; i++)
+        {
+            _buffer[^(i + 1)] *= MathF.Sin(0.5f * MathF.PI * i / fall);
         }
 
         return this;
@@ -137,9 +238,56 @@ public sealed class ClipBuilder
             }
 
             index %= _buffer.Length;
+            _extent = _buffer.Length;
+        }
+        else if (index >= _extent)
+        {
+            _extent = index + 1;
         }
 
         _buffer[index] += value;
+    }
+
+    // Adds samples from a sample index on, in whole stretches, carried round to the start when wrapping.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal ClipBuilder LayerAt(int index, ReadOnlySpan<float> samples, float gain)
+    {
+        while (samples.Length > 0 && _buffer.Length > 0)
+        {
+            if (index >= _buffer.Length)
+            {
+                if (!Wrap)
+                {
+                    break;
+                }
+
+                index %= _buffer.Length;
+                _extent = _buffer.Length;
+            }
+
+            var count = Math.Min(samples.Length, _buffer.Length - index);
+            var target = _buffer.AsSpan(index, count);
+            for (var i = 0; i < count; i++)
+            {
+                target[i] += samples[i] * gain;
+            }
+
+            _extent = Math.Max(_extent, index + count);
+            samples = samples[count..];
+            index += count;
+        }
+
+        return this;
+    }
+
+    // What has been mixed in so far, from the start up to the last sample touched, which leaves
+    // the builder empty again for the next sound.
+    internal float[] TakeAll()
+    {
+        var taken = _buffer.AsSpan(0, _extent).ToArray();
+        Array.Clear(_buffer, 0, _extent);
+        _extent = 0;
+        return taken;
     }
 
     // xorshift32, spread to -1..1.

@@ -6,7 +6,8 @@ namespace Convoy.Engine.Audio;
 /// more step and "." for a rest; a rhythm line takes "X" (a full hit), "x" (a softer one) and ".",
 /// and plays each hit with an instrument of the caller's. Every line has the same number of steps.
 /// The rendered clip lasts exactly its steps, and sound that rings past the end carries round to
-/// the start, so the clip loops without a seam.
+/// the start, so the clip loops without a seam. A note or hit that recurs is the same sound each
+/// time: it is played once and its samples repeated.
 /// </summary>
 public sealed class StepSequencer
 {
@@ -36,6 +37,13 @@ public sealed class StepSequencer
     public StepSequencer Melody(string pattern, Waveform waveform = Waveform.Square, float volume = 0.3f, Envelope? envelope = null)
     {
         var shape = envelope ?? Envelope.Pluck;
+        return Melody(pattern, (builder, start, duration, frequency) => builder.Tone(start, duration, frequency, volume, waveform, shape));
+    }
+
+    /// <summary>A melody line played by an instrument of the caller's, which gets the builder, the note's start and length in seconds and its frequency.</summary>
+    public StepSequencer Melody(string pattern, Action<ClipBuilder, float, float, float> instrument)
+    {
+        ArgumentNullException.ThrowIfNull(instrument);
         var tokens = Tokens(pattern);
         var events = new List<(int, int, float)>();
         for (var step = 0; step < tokens.Length; step++)
@@ -65,8 +73,7 @@ public sealed class StepSequencer
             events.Add((step, 1, Pitch.Frequency(note)));
         }
 
-        return Add(new SequencerTrack(tokens.Length, events, (builder, start, duration, frequency) =>
-            builder.Tone(start, duration, frequency, volume, waveform, shape)));
+        return Add(new SequencerTrack(tokens.Length, events, instrument));
     }
 
     /// <summary>A rhythm line; the instrument gets the builder, the hit's start in seconds and its accent (1 or <see cref="SoftHit"/>).</summary>
@@ -106,15 +113,27 @@ public sealed class StepSequencer
         }
 
         var builder = new ClipBuilder(Length(repeats)) { Wrap = true };
+
+        // A tune repeats its notes and hits many times over, so each different one is played once
+        // on a scratch clip of the same length and its samples are mixed in wherever it recurs.
+        var scratch = new ClipBuilder(builder.Duration) { Wrap = true };
         var step = StepDuration;
-        for (var repeat = 0; repeat < repeats; repeat++)
+        foreach (var track in _tracks)
         {
-            var offset = repeat * StepCount;
-            foreach (var track in _tracks)
+            var played = new Dictionary<(int Length, float Value), float[]>();
+            for (var repeat = 0; repeat < repeats; repeat++)
             {
+                var offset = repeat * StepCount;
                 foreach (var (start, length, value) in track.Events)
                 {
-                    track.Play(builder, (offset + start) * step, length * step, value);
+                    if (!played.TryGetValue((length, value), out var sound))
+                    {
+                        track.Play(scratch, 0f, length * step, value);
+                        sound = scratch.TakeAll();
+                        played.Add((length, value), sound);
+                    }
+
+                    builder.LayerAt((int)MathF.Round((offset + start) * step * AudioClip.SampleRate), sound, 1f);
                 }
             }
         }

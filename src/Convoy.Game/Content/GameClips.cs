@@ -5,8 +5,10 @@ namespace Convoy.Game.Content;
 /// <summary>
 /// Every sound of the game, synthesised in code. Clips are shared assets that never change, so
 /// they are made once per run, on first use, and every scene load hands the same ones to its
-/// sound manager. Each clip is named after the sound manager's field that holds it, which is the
-/// name the trace reports.
+/// sound manager. Each is made on a worker thread, all at once, so start-up does not wait for
+/// half a minute of music to be synthesised; a clip that is played before it is ready is waited
+/// for. Each clip is named after the sound manager's field that holds it, which is the name the
+/// trace reports.
 /// </summary>
 public sealed class GameClips
 {
@@ -14,23 +16,23 @@ public sealed class GameClips
 
     private GameClips()
     {
-        bgClip = MusicTune.Render("bgClip");
-        bgAmbienceClip = EffectSounds.Breeze("bgAmbienceClip");
-        buttonClip = EffectSounds.Click("buttonClip");
-        winClip = EffectSounds.Fanfare("winClip");
-        transformationClip = EffectSounds.Whoosh("transformationClip");
-        MultiplePartsRemoveClip = EffectSounds.Crash("MultiplePartsRemoveClip");
-        partJoinClip = EffectSounds.Pop("partJoinClip");
-        partRemoveClip = EffectSounds.Thud("partRemoveClip");
-        coinClip = EffectSounds.Ding("coinClip");
-        kidsJoyClip = VoiceSounds.KidsJoy("kidsJoyClip");
-        boyCheer = VoiceSounds.Cheer("boyCheer", VoiceSounds.Boy);
-        girlCheer = VoiceSounds.Cheer("girlCheer", VoiceSounds.Girl);
-        girlJump = VoiceSounds.Jump("girlJump", VoiceSounds.Girl);
-        boyJump = VoiceSounds.Jump("boyJump", VoiceSounds.Boy);
-        girlOuch = VoiceSounds.Ouch("girlOuch", VoiceSounds.Girl);
-        boyOuch = VoiceSounds.Ouch("boyOuch", VoiceSounds.Boy);
-        girlOhNo = VoiceSounds.OhNo("girlOhNo");
+        bgClip = Later("bgClip", MusicTune.Render);
+        bgAmbienceClip = Later("bgAmbienceClip", EffectSounds.Breeze);
+        buttonClip = Later("buttonClip", EffectSounds.Click);
+        winClip = Later("winClip", EffectSounds.Fanfare);
+        transformationClip = Later("transformationClip", EffectSounds.Whoosh);
+        MultiplePartsRemoveClip = Later("MultiplePartsRemoveClip", EffectSounds.Crash);
+        partJoinClip = Later("partJoinClip", EffectSounds.Pop);
+        partRemoveClip = Later("partRemoveClip", EffectSounds.Thud);
+        coinClip = Later("coinClip", EffectSounds.Ding);
+        kidsJoyClip = Later("kidsJoyClip", VoiceSounds.KidsJoy);
+        boyCheer = Later("boyCheer", name => VoiceSounds.Cheer(name, VoiceSounds.Boy));
+        girlCheer = Later("girlCheer", name => VoiceSounds.Cheer(name, VoiceSounds.Girl));
+        girlJump = Later("girlJump", name => VoiceSounds.Jump(name, VoiceSounds.Girl));
+        boyJump = Later("boyJump", name => VoiceSounds.Jump(name, VoiceSounds.Boy));
+        girlOuch = Later("girlOuch", name => VoiceSounds.Ouch(name, VoiceSounds.Girl));
+        boyOuch = Later("boyOuch", name => VoiceSounds.Ouch(name, VoiceSounds.Boy));
+        girlOhNo = Later("girlOhNo", VoiceSounds.OhNo);
     }
 
     public static GameClips Shared => Built.Value;
@@ -74,4 +76,6 @@ public sealed class GameClips
         bgClip, bgAmbienceClip, buttonClip, winClip, transformationClip, MultiplePartsRemoveClip, partJoinClip,
         partRemoveClip, coinClip, kidsJoyClip, boyCheer, girlCheer, girlJump, boyJump, girlOuch, boyOuch, girlOhNo,
     ];
+
+    private static AudioClip Later(string name, Func<string, AudioClip> make) => AudioClip.InBackground(name, () => make(name));
 }
