@@ -33,7 +33,8 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"Cannot write in the data folder '{folder}': {e.Message}";
+            // The system's message ends its own sentence; the caller goes on with the line.
+            return $"Cannot write in the data folder '{folder}': {e.Message.TrimEnd('.')}";
         }
     }
 
