@@ -30,6 +30,25 @@ internal sealed class ColliderShape : TransformedShape
         return new ColliderShape(inner, local.Center, JMatrix.CreateFromQuaternion(local.Rotation), collider, local);
     }
 
+    /// <summary>
+    /// Gives the shape a new size and place within its body's frame, keeping its kind. The shape stays
+    /// the same object, so a collider that grows and shrinks every step (a link popping) makes no garbage.
+    /// </summary>
+    public void Resize(ShapeGeometry local)
+    {
+        switch (OriginalShape)
+        {
+            case SphereShape sphere:
+                sphere.Radius = local.Radius;
+                break;
+            case BoxShape box:
+                box.Size = local.HalfSize * 2f;
+                break;
+        }
+
+        MoveTo(local);
+    }
+
     /// <summary>Moves the shape within its body's frame; the size must be unchanged.</summary>
     public void MoveTo(ShapeGeometry local)
     {

@@ -144,10 +144,8 @@ internal static class TransformSync
         var local = collider.Geometry().RelativeTo(frame.Position, frame.Rotation);
         if (!local.SameSize(shape.Local))
         {
-            native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            var resized = ColliderShape.Create(collider, local);
-            collider.Shape = resized;
-            native.AddShape(resized, MassInertiaUpdateMode.Preserve);
+            shape.Resize(local);
+            shape.UpdateWorldBoundingBox(0f);
             owner.RefreshMass();
         }
         else if (!Near(local, shape.Local))
@@ -166,17 +164,15 @@ internal static class TransformSync
 
         var world = collider.Geometry();
         var local = world.RelativeTo(world.Center, world.Rotation);
-        if (!local.SameSize(shape.Local))
+        var resized = !local.SameSize(shape.Local);
+        if (resized)
         {
-            holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            shape = ColliderShape.Create(collider, local);
-            collider.Shape = shape;
-            holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shape.Resize(local);
         }
 
         JVector position = world.Center;
         JQuaternion rotation = world.Rotation;
-        if (position != holder.Position || rotation != holder.Orientation)
+        if (resized || position != holder.Position || rotation != holder.Orientation)
         {
             holder.Position = position;
             holder.Orientation = rotation;

@@ -16,11 +16,18 @@ internal sealed class TriggerTracker
 {
     private readonly Convoy.Engine.World _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _visit;
-    private readonly List<TriggerEnter> _enters = new();
+
+    // Sized for a long train in a full level, so the lists and sets do not grow (and make garbage)
+    // mid-run: a whole train may run into one volume at a corner in the same step.
+    private const int ExpectedPairs = 1024;
+    private const int ExpectedEnters = 256;
+
+    private readonly List<TriggerEnter> _enters = new(ExpectedEnters);
     private readonly List<Component> _receivers = new();
     private readonly List<TriggerPair> _forgotten = new();
-    private HashSet<TriggerPair> _overlapping = new();
-    private HashSet<TriggerPair> _found = new();
+
+    private HashSet<TriggerPair> _overlapping = new(ExpectedPairs);
+    private HashSet<TriggerPair> _found = new(ExpectedPairs);
 
     public TriggerTracker(Convoy.Engine.World world)
     {

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Convoy.Engine.Physics;
+
+namespace Convoy.Engine.Tests.Physics;
+
+public class ResizeTests
+{
+    // A swelling link reaches a gate 1.5 m from its centre only at more than three times its size.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColliderThatSwellsMeetsWhatOnlyItsNewSizeReachesAndShrinkingLeavesIt(bool onBody)
+    {
+        var scene = new PhysicsScene();
+        var gate = scene.Box("gate", new Vector3(1.75f, 0.5f, 0f), new Vector3(0.5f, 1f, 1f), trigger: true);
+        scene.Listen(gate);
+        var holder = scene.Empty("vehicle", new Vector3(0f, 0.5f, -3f));
+        var link = scene.Box("link", new Vector3(0f, 0.5f, 0f), Vector3.One, parent: holder.Transform);
+
+        // Either the link rides on a body, or it stands alone and the gate moves with one.
+        scene.Body(onBody ? holder.AddComponent<Rigidbody>() : gate, kinematic: true);
+        scene.Steps(3);
+        Assert.Empty(scene.HeardBy("gate"));
+
+        link.Transform.LocalScale = new Vector3(3.2f);
+        scene.Steps(1);
+        Assert.Single(scene.HeardBy("gate"));
+
+        link.Transform.LocalScale = Vector3.One;
+        scene.Steps(2);
+        link.Transform.LocalScale = new Vector3(3.2f);
+        scene.Steps(1);
+        Assert.Equal(2, scene.HeardBy("gate").Count);
+    }
+
+    [Fact]
+    public void ALinkPulsingEveryStepCostsNoGarbage()
+    {
+        var scene = new PhysicsScene();
+        var vehicle = scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        scene.Body(vehicle, kinematic: true);
+        var link = scene.Box("link", new Vector3(0f, 0.5f, -1.5f), Vector3.One, trigger: true, parent: vehicle.Transform);
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+
+        void Pulse(int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                link.Transform.LocalScale = new Vector3(1f + 0.3f * MathF.Sin(scene.Physics.StepCount * 0.3f));
+                scene.Steps(1);
+            }
+        }
+
+        Pulse(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Pulse(300);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

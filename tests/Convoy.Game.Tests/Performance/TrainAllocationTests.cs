@@ -1,0 +1,33 @@
+using System.Numerics;
+using Convoy.Game.Managers;
+
+namespace Convoy.Game.Tests.Performance;
+
+public sealed class TrainAllocationTests
+{
+    [Fact]
+    public void AFortyLinkTrainDrivingThroughTheFirstLevelAllocatesNothing()
+    {
+        // The joins (and the loose cars' pop waves and chain rescans) come first; the level's other
+        // loose cars are taken off the road so that the train stays at 40 links while it is measured.
+        // The train rounds the level's corner before measuring, so the physics has met every kind of
+        // contact the level has (its first contacts with a new road piece fill its pools) and the
+        // measured stretch is the straight run on to the gates.
+        using var run = new PlayedLevel(level: 1);
+        run.JoinCars(40);
+        run.ClearLooseCars();
+        run.HoldFinger();
+        run.Frames(1080);
+        var vehicle = run.Vehicle.Transform;
+        var from = vehicle.Position;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Frames(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(41, run.Links);
+        Assert.Equal(GameState.Gameplay, run.Game.GameCurrentState);
+        Assert.True(Vector3.Distance(from, vehicle.Position) > 60f, $"the train only went from {from} to {vehicle.Position}");
+        Assert.Equal(0, allocated);
+    }
+}
