@@ -8,8 +8,8 @@ namespace Convoy.Desktop.Window;
 
 /// <summary>
 /// Draws the 3D part of a frame from the engine's render list: one instanced call per batch of
-/// equal mesh and colour, the skinned meshes with their vertices skinned on the CPU, and the
-/// particles as camera-facing quads in one batch.
+/// equal mesh and colour (the see-through batches blended after the solid ones), the skinned
+/// meshes with their vertices skinned on the CPU, and the particles as camera-facing quads in one batch.
 ///
 /// The engine's matrices use row vectors, so each is transposed on its way to the graphics card.
 /// The world is left-handed and the engine's projection maps it straight into clip space, which
@@ -73,8 +73,18 @@ internal sealed unsafe class ScenePainter : IDisposable
             fog.Color,
             fog.Enabled ? new Vector2(fog.Start, fog.End) : Vector2.Zero);
 
-        DrawBatches();
+        DrawBatches(translucent: false);
         DrawSkinned();
+
+        // See-through surfaces go over everything solid, blended, and leave the depth as it was,
+        // so one shadow does not cut another out or hide the road under it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawBatches(translucent: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
         DrawParticles(view);
 
         Rlgl.DrawRenderBatchActive();
@@ -112,11 +122,16 @@ internal sealed unsafe class ScenePainter : IDisposable
         _shader.SetEmission(emission);
     }
 
-    private void DrawBatches()
+    private void DrawBatches(bool translucent)
     {
         var transforms = List.Transforms;
         foreach (var batch in List.Batches)
         {
+            if (batch.IsTranslucent != translucent)
+            {
+                continue;
+            }
+
             if (!_static.TryGetValue((batch.Mesh, batch.Submesh), out var gpu))
             {
                 gpu = new GpuMesh(batch.Mesh, batch.Submesh, dynamic: false);

@@ -4,6 +4,7 @@ namespace Convoy.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a flat colour (RGBA, 0..1) and an optional emission that glows without light.
+/// A colour whose alpha is under 1 is see-through: it is blended over the solid scene (a blob shadow).
 /// A material is a shared asset: cloning an object shares it, and changing its colour repaints every
 /// renderer that uses it. To repaint one car only, give its renderer another material
 /// (<see cref="Renderer.SharedMaterial"/>) or change the renderer's own copy (<see cref="Renderer.OwnMaterial"/>).

@@ -7,4 +7,8 @@ namespace Convoy.Engine.Rendering;
 /// them with one instanced call: the world matrices are <see cref="RenderList.Transforms"/>
 /// [<see cref="Start"/> .. <see cref="Start"/> + <see cref="Count"/>).
 /// </summary>
-public readonly record struct MeshBatch(Mesh Mesh, int Submesh, Material? Material, Vector4 Color, Vector4 Emission, int Start, int Count);
+public readonly record struct MeshBatch(Mesh Mesh, int Submesh, Material? Material, Vector4 Color, Vector4 Emission, int Start, int Count)
+{
+    /// <summary>See-through (alpha under 1): drawn blended after everything solid, without hiding what lies behind it.</summary>
+    public bool IsTranslucent => Color.W < 1f;
+}

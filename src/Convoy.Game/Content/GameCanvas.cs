@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.UI;
+using Convoy.Game.Effects;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Content;
@@ -89,6 +90,13 @@ internal static class GameCanvas
         var level = UiKit.Label(pill, "LevelText", UiKit.Centre, new Vector2(380f, 110f), Vector2.Zero, "Level", 60f, UiKit.White);
         var coins = UiKit.CoinCounter(screen, "Coins", UiKit.TopLeft, new Vector2(40f, -40f), UiKit.Smoke, UiKit.White);
         var pause = UiKit.RoundButton(screen, "PauseButton", UiKit.TopLeft, 120f, new Vector2(40f, -180f), UiKit.Teal, Icons.Pause);
+
+        // Under the level pill, clear of the pause button: this level, the way to the finish, the next.
+        var (fill, from, to) = UiKit.ProgressBar(screen, "LevelProgress", UiKit.Top, new Vector2(0f, -200f), 580f);
+        var bar = screen.SceneObject.AddComponent<LevelProgressBar>();
+        bar.Fill = fill;
+        bar.Current = from;
+        bar.Next = to;
         return (screen, level, coins, pause);
     }
 

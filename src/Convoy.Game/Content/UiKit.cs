@@ -136,5 +136,34 @@ internal static class UiKit
         return Label(back, "Balance", new Vector2(0f, 0.5f), new Vector2(180f, size.Y), new Vector2(116f, 0f), "0", 62f, digits, TextAlignment.MiddleLeft);
     }
 
+    /// <summary>
+    /// A level progress bar: a round badge at each end for the level numbers and a rounded track
+    /// between them whose fill grows from the left.
+    /// </summary>
+    public static (Image Fill, Text From, Text To) ProgressBar(RectTransform parent, string name, Vector2 anchor, Vector2 position, float width)
+    {
+        const float badge = 96f;
+        const float height = 40f;
+        var root = UIObjects.CreateElement(name, parent);
+        root.PlaceAt(anchor, new Vector2(width, badge), position);
+        var trackWidth = width - badge * 2f + 24f;
+        var track = Panel(root, "Track", Centre, new Vector2(trackWidth, height), Vector2.Zero, Smoke, height * 0.5f);
+        track.RaycastTarget = false;
+        var fill = Panel(track.RectTransform, "Fill", Centre, new Vector2(trackWidth - 12f, height - 12f), Vector2.Zero, Gold, (height - 12f) * 0.5f);
+        fill.RaycastTarget = false;
+        fill.FillAmount = 0f;
+        return (fill, Badge(root, "From", new Vector2(0f, 0.5f), Orange), Badge(root, "To", new Vector2(1f, 0.5f), Green));
+
+        static Text Badge(RectTransform root, string name, Vector2 end, Vector4 color)
+        {
+            var size = new Vector2(badge, badge);
+            var shadow = Panel(root, name + "Shadow", end, size, new Vector2(0f, -ShadowDrop * 0.5f), Darker(color), badge * 0.5f);
+            shadow.RaycastTarget = false;
+            var face = Panel(root, name, end, size, Vector2.Zero, color, badge * 0.5f);
+            face.RaycastTarget = false;
+            return Label(face.RectTransform, "Number", Centre, size, Vector2.Zero, "1", 50f, White);
+        }
+    }
+
     public static Vector4 Darker(Vector4 color) => new(color.X * 0.72f, color.Y * 0.72f, color.Z * 0.72f, color.W);
 }

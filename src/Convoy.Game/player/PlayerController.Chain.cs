@@ -5,6 +5,7 @@ using Convoy.Engine.Routines;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Chain;
+using Convoy.Game.Effects;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Player;
@@ -36,6 +37,7 @@ public sealed partial class PlayerController
         carIndex += 1;
         cars.Add(col.SceneObject);
         currentLastChild = car.Connect(currentLastChild, ref sprongBones, carIndex);
+        EventEffects.Joined(World, car.Transform);
 
         // A car joining while a wave runs is neither popped by it nor starts another.
         if (topPops is null)

@@ -5,6 +5,7 @@ using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
+using Convoy.Game.Effects;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Track;
@@ -63,6 +64,7 @@ public sealed class FinalMomentum : Component
         var sound = TrackLinks.Sound(World);
         sound?.PlayOneShot(sound.coinClip, 1f);
         World.Trace.Emit("payout", TraceField.Of("index", link._index), TraceField.Of("coins", CoinsPerPassenger));
+        EventEffects.Paid(World, link.Transform, CoinsPerPassenger);
     }
 
     private IEnumerator delayWin()

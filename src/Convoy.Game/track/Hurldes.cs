@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
+using Convoy.Game.Effects;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Track;
@@ -64,6 +65,7 @@ public sealed class Hurldes : Component
 
         var last = player is not null && link._index == player.cars.Count - 1;
         World.Trace.Emit("cut", TraceField.Of("index", link._index), TraceField.Of("scatter", !last));
+        EventEffects.Cut(World, at);
         if (last)
         {
             link.Disconnect(sprong, true);

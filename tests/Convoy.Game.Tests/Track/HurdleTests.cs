@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
+using Convoy.Game.Effects;
 using Convoy.Game.Managers;
 using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
@@ -10,6 +11,10 @@ namespace Convoy.Game.Tests.Track;
 
 public sealed class HurdleTests
 {
+    // What the hurdle played, without the puffs of the cars joining before it.
+    private static (string Name, Vector3 At)[] HurdleEffects(VehicleTrain rig) =>
+        rig.Effects.Where(e => e.Name != EventEffects.JoinPuff).ToArray();
+
     [Fact]
     public void TheLastOfFourLinksIsDestroyedAloneAndTheFirstThreeStay()
     {
@@ -19,7 +24,7 @@ public sealed class HurdleTests
 
         rig.Touch(hurdle, links[3]);
 
-        Assert.Equal(new[] { "hitBlue", "slash" }, rig.Effects.Select(e => e.Name));
+        Assert.Equal(new[] { "hitBlue", "slash", EventEffects.CutSparks }, HurdleEffects(rig).Select(e => e.Name));
         Assert.True(links[3].IsDestroyed);
         Assert.Equal(links[..3], rig.Train[1..]);
         Assert.Equal(4, rig.Player.cars.Count);
@@ -73,7 +78,7 @@ public sealed class HurdleTests
         rig.Away(hurdle);
         rig.Touch(hurdle, rig.RootLink);
 
-        Assert.Equal(new[] { "hitBlue", "slash", "hitBlue", "slash" }, rig.Effects.Select(e => e.Name));
+        Assert.Equal(new[] { "hitBlue", "slash", "hitBlue", "slash" }, HurdleEffects(rig).Select(e => e.Name));
         Assert.Equal(1, rig.Haptics(HapticKind.Failure));
         Assert.True(rig.Player.bounceBack);
         Assert.Equal(3, rig.Train.Length);
@@ -136,8 +141,8 @@ public sealed class HurdleTests
 
         rig.Frames(1);
 
-        Assert.Equal(new[] { hit, "slash" }, rig.Effects.Select(e => e.Name));
-        Assert.All(rig.Effects, e => Assert.True(Vector3.Distance(at, e.At) < 1e-3f, $"{e.Name} at {e.At}, not {at}"));
+        Assert.Equal(new[] { hit, "slash", EventEffects.CutSparks }, HurdleEffects(rig).Select(e => e.Name));
+        Assert.All(HurdleEffects(rig), e => Assert.True(Vector3.Distance(at, e.At) < 1e-3f, $"{e.Name} at {e.At}, not {at}"));
     }
 
     [Theory]
@@ -152,7 +157,7 @@ public sealed class HurdleTests
 
         rig.Touch(hurdle, link);
 
-        Assert.Empty(rig.Effects);
+        Assert.Empty(HurdleEffects(rig));
         Assert.Equal(3, rig.Train.Length);
         Assert.Equal(tag, link.Tag);
     }

@@ -16,12 +16,18 @@ public sealed class TrackContentTests : IDisposable
     public void Dispose() => _test.Dispose();
 
     [Fact]
-    public void TheGamesPoolsAreTheFiveEffectsEachPlayedByThePoolAndNotOnItsOwn()
+    public void TheGamesPoolsAreItsEffectsEachPlayedByThePoolAndNotOnItsOwn()
     {
         var manager = EffectPools.Build(_test.World);
 
-        Assert.Equal(new[] { "slash", "hitBlue", "hitPink", "hitOrange", "spark" }, manager.Pools.Select(p => p.ParticleName));
-        Assert.All(manager.Pools, pool =>
+        Assert.Equal(
+            new[] { "slash", "hitBlue", "hitPink", "hitOrange", "spark", EventEffects.JoinPuff, EventEffects.CutSparks, EventEffects.CoinBurst, EventEffects.Payout, EventEffects.Confetti },
+            manager.Pools.Select(p => p.ParticleName));
+
+        // The payout labels are handed out as objects, waiting switched off with their label.
+        var labels = manager.Pools.Single(p => p.ParticleName == EventEffects.Payout);
+        Assert.All(labels.ParticleQueue, copy => Assert.True(copy.GetComponent<PayoutLabel>() is { Label: not null } && !copy.ActiveSelf));
+        Assert.All(manager.Pools.Where(p => p != labels), pool =>
         {
             Assert.Equal(pool.PoolSize, pool.ParticleQueue.Count);
             Assert.All(pool.ParticleQueue, copy =>

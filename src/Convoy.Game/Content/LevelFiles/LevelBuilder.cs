@@ -5,6 +5,7 @@ using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Cars;
 using Convoy.Game.Content.Player;
 using Convoy.Game.Content.Track;
+using Convoy.Game.Effects;
 using Convoy.Game.Track;
 
 namespace Convoy.Game.Content.LevelFiles;
@@ -88,6 +89,7 @@ public static class LevelBuilder
             }
         }
 
+        BlobShadows.UnderAll(parent);
         if (endZone)
         {
             var entry = TrackBuilder.At(path, path.Stretches.Count - 1, plazaAt - path.DistanceAtStartOf(path.Stretches.Count - 1), 0f, 0f);

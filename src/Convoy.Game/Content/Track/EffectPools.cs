@@ -3,7 +3,7 @@ using Convoy.Game.Effects;
 
 namespace Convoy.Game.Content.Track;
 
-/// <summary>The scene's pooling manager with the five pools the track's elements play.</summary>
+/// <summary>The scene's pooling manager with the pools the track's elements and the game's events play.</summary>
 public static class EffectPools
 {
     public const string Slash = "slash";
@@ -15,6 +15,11 @@ public static class EffectPools
     // Enough copies for a whole train cut at once, and for sparks on every link at a long grill.
     private const int HitSize = 10;
     private const int SparkSize = 20;
+
+    // Cars join a few a second at most; a whole train of links may pay within a second or two.
+    private const int JoinSize = 6;
+    private const int PayoutSize = 16;
+    private const int ConfettiSize = 2;
 
     /// <summary>
     /// Builds the manager switched off, gives it its pools and switches it on, so that it makes its
@@ -32,6 +37,11 @@ public static class EffectPools
             Pool(HitPink, HitSize, EffectTemplates.Hit(world, HitPink, EffectTemplates.Pink)),
             Pool(HitOrange, HitSize, EffectTemplates.Hit(world, HitOrange, EffectTemplates.Orange)),
             Pool(Spark, SparkSize, EffectTemplates.Spark(world)),
+            Pool(EventEffects.JoinPuff, JoinSize, EventEffectTemplates.JoinPuff(world)),
+            Pool(EventEffects.CutSparks, HitSize, EventEffectTemplates.CutSparks(world)),
+            Pool(EventEffects.CoinBurst, PayoutSize, EventEffectTemplates.CoinBurst(world)),
+            Pool(EventEffects.Payout, PayoutSize, EventEffectTemplates.PayoutLabel(world)),
+            Pool(EventEffects.Confetti, ConfettiSize, EventEffectTemplates.Confetti(world)),
         ];
         obj.SetActive(true);
         return manager;

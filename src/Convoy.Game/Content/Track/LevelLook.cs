@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Player;
@@ -60,7 +61,50 @@ public sealed class LevelLook : Component
         settings.FogEnd = FogEnd;
     }
 
-    protected override void OnEnable() => Apply(RenderRegistry.For(World).Settings, Theme);
+    /// <summary>
+    /// Metres along the centre line to the point of it nearest <paramref name="position"/>: the
+    /// stretch whose line passes closest, and how far along that line.
+    /// </summary>
+    public static float DistanceAlong(TrackPath path, Vector3 position)
+    {
+        var best = float.PositiveInfinity;
+        var distance = 0f;
+        for (var i = 0; i < path.Stretches.Count; i++)
+        {
+            var start = path.StartOf(i);
+            var line = path.EndOf(i) - start;
+            var length = path.Stretches[i].Length;
+            var along = length > 0f ? Math.Clamp(Vector3.Dot(position - start, line) / (length * length), 0f, 1f) : 0f;
+            var offset = position - (start + line * along);
+            var away = offset.X * offset.X + offset.Z * offset.Z;
+            if (away < best)
+            {
+                best = away;
+                distance = path.DistanceAtStartOf(i) + along * length;
+            }
+        }
+
+        return distance;
+    }
+
+    /// <summary>How much of the way from the start to the finish lies behind <paramref name="position"/>: 0 to 1.</summary>
+    public float ProgressAt(Vector3 position) =>
+        Path is null || Finish <= 0f ? 0f : Math.Clamp(DistanceAlong(Path, position) / Finish, 0f, 1f);
+
+    protected override void OnEnable()
+    {
+        Apply(RenderRegistry.For(World).Settings, Theme);
+        ActiveLevel.Of(World).Look = this;
+    }
+
+    protected override void OnDisable()
+    {
+        var active = ActiveLevel.Of(World);
+        if (active.Look == this)
+        {
+            active.Look = null;
+        }
+    }
 
     // The road's own paints (any theme's, so a level can be dressed again) give way to the theme's.
     private static Material? Repaint(Material? current, LevelTheme theme)

@@ -1,6 +1,7 @@
 using Convoy.Engine;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Player;
+using Convoy.Game.Effects;
 using Convoy.Game.Track;
 
 namespace Convoy.Game.Content.Track;
@@ -10,11 +11,12 @@ public static class TrackContent
 {
     /// <summary>
     /// The effect pools (made once a run: a later scene's manager leaves at once), and the vehicle's
-    /// <paramref name="body"/> fitted with its hidden parts and the gates' markers, unless it has them.
+    /// <paramref name="body"/> fitted with its hidden parts, the gates' markers and its shadow, unless it has them.
     /// </summary>
     public static void Equip(World world, Transform body)
     {
         EffectPools.Build(world);
+        world.CreateObject("WinConfetti").AddComponent<WinConfetti>();
         if (body.GetComponent<BackSpoiler>() is null)
         {
             VehicleParts.Fit(body, VehicleTemplate.Paint);
@@ -24,5 +26,7 @@ public static class TrackContent
         {
             GateMarkers.AddFinalRace(body);
         }
+
+        BlobShadows.Under(body, BlobShadows.CarSize);
     }
 }

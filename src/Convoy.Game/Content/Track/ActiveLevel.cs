@@ -1,0 +1,11 @@
+using Convoy.Engine;
+
+namespace Convoy.Game.Content.Track;
+
+/// <summary>The level being played in a world: the last level switched on, until it is switched off again.</summary>
+public sealed class ActiveLevel
+{
+    public LevelLook? Look { get; internal set; }
+
+    public static ActiveLevel Of(World world) => world.GetOrAddSystem(static _ => new ActiveLevel());
+}

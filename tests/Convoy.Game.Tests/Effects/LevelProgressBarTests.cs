@@ -1,0 +1,59 @@
+using System.Numerics;
+using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Content.Track;
+using Convoy.Game.Effects;
+using Convoy.Game.Managers;
+using Convoy.Game.Tests.Content;
+
+namespace Convoy.Game.Tests.Effects;
+
+public sealed class LevelProgressBarTests
+{
+    [Fact]
+    public void TheBarFillsFromEmptyTowardFullAsTheVehicleDrivesAndShowsThisLevelAndTheNext()
+    {
+        using var run = new GameRun(testingLevel: 1);
+        run.Step(2);
+        run.Hold(new Vector2(270f, 800f));
+        run.Step();
+        var bar = run.Game.uiManager!.gameStateScreens.Single(s => s.stateType == GameState.Gameplay).panel!.GetComponent<LevelProgressBar>()!;
+
+        Assert.InRange(bar.Progress, 0f, 0.02f);
+        Assert.Equal("1", bar.Current!.Value);
+        Assert.Equal("2", bar.Next!.Value);
+
+        var fills = new List<float>();
+        for (var second = 0; second < 45 && run.State is GameState.Gameplay or GameState.Teleporting; second++)
+        {
+            run.Run(1f);
+            fills.Add(bar.Progress);
+        }
+
+        // Steadily up, a little short of the finish that lies past the race gate.
+        Assert.Equal(fills.Order(), fills);
+        Assert.True(fills[^1] > 0.6f, $"filled to {fills[^1]}");
+        Assert.True(fills[^1] <= 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 50f, 50f)]
+    [InlineData(0.5f, 97f, 97f)]
+    [InlineData(30f, 100f, 130f)]
+    [InlineData(70f, 104f, 170f)]
+    [InlineData(100f, 130f, 230f)]
+    public void DistanceAlongTheRoadCountsRoundItsCorners(float x, float z, float expected)
+    {
+        // Straight 100 along z, then 100 to the right along x, then on along z.
+        var level = LevelFile.Parse("""
+            {
+              "stretches": [ { "heading": "straight", "length": 100 }, { "heading": "right", "length": 100 }, { "heading": "straight", "length": 100 } ],
+              "finish": 280,
+              "elements": [ { "kind": "race", "at": 260 } ]
+            }
+            """, "corners.json");
+        var path = new Convoy.Game.Content.Player.TrackPath(level.Track.Stretches);
+
+        Assert.Equal(expected, LevelLook.DistanceAlong(path, new Vector3(x, 0.4f, z)), 3);
+    }
+}
