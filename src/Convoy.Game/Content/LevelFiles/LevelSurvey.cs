@@ -5,7 +5,6 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Content.Player;
 using Convoy.Game.Content.Track;
-using Convoy.Game.Player;
 
 namespace Convoy.Game.Content.LevelFiles;
 
@@ -169,7 +168,9 @@ internal sealed class LevelSurvey : IDisposable
         var children = Built.Level.Transform.Children.ToList();
         var claimed = new bool[children.Count];
         var footprints = new List<ElementFootprint>();
-        foreach (var e in Level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
+
+        // The end zone and its spinners stand in the plaza, placed from its entrance, not along the road.
+        foreach (var e in Level.Elements.Where(e => e.Kind is not (LevelElementKind.EndZone or LevelElementKind.Spinner)))
         {
             var stretch = Path.StretchAt(e.At, out var along);
             var spot = TrackBuilder.At(Path, stretch, along, e.Offset, 0f);

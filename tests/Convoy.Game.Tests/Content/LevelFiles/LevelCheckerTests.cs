@@ -63,6 +63,8 @@ public sealed class LevelCheckerTests
     // Two elements in one place: the loader only compares cars, passengers and pads.
     [InlineData("""{ "kind": "car", "at": 20, "offset": 0 }, { "kind": "grill", "at": 21 }, """ + Race, "", "elements[1]", "overlaps the Car of elements[0]")]
     [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "spoiler", "at": 30.5, "offset": 0 }, """ + Race, "", "elements[1]", "overlaps the teleport of elements[0]")]
+    // A spinner's "at" is metres into the plaza: it is not the car standing at the same numbers on the road.
+    [InlineData("""{ "kind": "spinner", "at": 20, "offset": 0, "speed": 0.5 }, { "kind": "car", "at": 20, "offset": 0 }, { "kind": "grill", "at": 21 }, { "kind": "endzone" }""", "", "elements[2]", "overlaps the Car of elements[1]")]
     // Out of the train's reach: the steering already keeps to the lane 2 m before it starts.
     [InlineData("""{ "kind": "passenger", "at": 39, "offset": 3, "who": "Woman" }, """ + Race, """ "lanes": [ { "side": "left", "from": 40, "to": 60 } ], """, "elements[0].offset", "out of the train's reach")]
     [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "passenger", "at": 45, "offset": -3, "who": "Man" }, """ + Race, "", "elements[1].at", "under the teleport's tube")]
