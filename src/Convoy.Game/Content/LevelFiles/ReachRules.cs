@@ -5,8 +5,8 @@ using static Convoy.Game.Content.LevelFiles.ProblemList;
 namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
-/// What the train can reach. A car or passenger must be within the steering range at its place
-/// and not under a teleport's tube, where the train rides over it; a hurdle must leave the vehicle
+/// What the train can reach. A car, a passenger or a part on its pad must be within the steering
+/// range at its place and not under a teleport's tube, where the train rides over it; a hurdle must leave the vehicle
 /// a way past, or nothing beyond it is reached; and each passenger needs a free seat by the time
 /// the train gets there: the vehicle's own and one in every car that can have joined before.
 /// </summary>
@@ -24,7 +24,7 @@ internal static class ReachRules
         foreach (var e in riders)
         {
             var passenger = e.Element.Kind == LevelElementKind.Passenger;
-            if (!Reachable(survey, e, problems, passenger))
+            if (!Reachable(survey, e, problems))
             {
                 continue;
             }
@@ -52,9 +52,14 @@ internal static class ReachRules
             }
         }
 
+        // The vehicle's body takes the parts off their pads itself.
+        foreach (var e in survey.Elements.Where(e => e.Element.Kind is LevelElementKind.Spoiler or LevelElementKind.Exhaust or LevelElementKind.Paint))
+        {
+            Reachable(survey, e, problems);
+        }
     }
 
-    private static bool Reachable(LevelSurvey survey, ElementFootprint e, ProblemList problems, bool passenger)
+    private static bool Reachable(LevelSurvey survey, ElementFootprint e, ProblemList problems)
     {
         // One standing off the road or inside a corner is already reported for its place.
         if (problems.NamesValueOf(e.Where))
@@ -62,7 +67,7 @@ internal static class ReachRules
             return false;
         }
 
-        var what = passenger ? "passenger" : "car";
+        var what = e.KindName;
         if (TubeOver(survey, e.Box) is { } tube)
         {
             problems.Add($"{e.Where}.at", $"{M(e.Element.At)} puts the {what} under the teleport's tube ({tube.Where}, {M(tube.At)} to {M(tube.To)}): the train rides over it and never touches it");

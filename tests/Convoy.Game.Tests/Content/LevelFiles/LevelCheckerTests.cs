@@ -68,6 +68,7 @@ public sealed class LevelCheckerTests
     // Out of the train's reach: the steering already keeps to the lane 2 m before it starts.
     [InlineData("""{ "kind": "passenger", "at": 39, "offset": 3, "who": "Woman" }, """ + Race, """ "lanes": [ { "side": "left", "from": 40, "to": 60 } ], """, "elements[0].offset", "out of the train's reach")]
     [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "passenger", "at": 45, "offset": -3, "who": "Man" }, """ + Race, "", "elements[1].at", "under the teleport's tube")]
+    [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "exhaust", "at": 45, "offset": 3 }, """ + Race, "", "elements[1].offset", "puts the exhaust out of the train's reach: in the teleport's tube")]
     // A hurdle the vehicle cannot steer round, and the passenger beyond it.
     [InlineData("""{ "kind": "spikes", "at": 30, "offset": 0, "width": 11 }, { "kind": "passenger", "at": 50, "offset": 0, "who": "Man" }, """ + Race, "", "elements[0].width", "never gets past")]
     [InlineData("""{ "kind": "spikes", "at": 30, "offset": 0, "width": 11 }, { "kind": "passenger", "at": 50, "offset": 0, "who": "Man" }, """ + Race, "", "elements[1].at", "behind the hurdle elements[0]")]
