@@ -67,9 +67,18 @@ public static class LevelChecker
                 problems.Add("build", error);
             }
 
-            PlacementRules.Check(survey, problems);
-            ReachRules.Check(survey, problems);
-            FinishRules.Check(survey, problems);
+            try
+            {
+                PlacementRules.Check(survey, problems);
+                ReachRules.Check(survey, problems);
+                FinishRules.Check(survey, problems);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A built level missing a piece the checks measure (the vehicle's marker, a
+                // corner's volume) is reported; the other files still get checked.
+                problems.Add("build", $"the built level cannot be looked over ({e.GetType().Name}: {e.Message})");
+            }
         }
 
         return problems.Items;
