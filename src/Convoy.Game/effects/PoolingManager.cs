@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Convoy.Engine.Rendering;
-using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Managers;
@@ -22,6 +20,11 @@ namespace Convoy.Game.Effects;
 public sealed class PoolingManager : Component
 {
     public List<ParticlePool> Pools = new();
+
+    // Played copies waiting out their effect's cycle, in the order they were played. A list kept
+    // for the manager's life rather than a routine per play, so that plays allocate nothing.
+    [NonSerialized]
+    private readonly List<PendingReturn> _returns = new();
 
     public static PoolingManager? Instance { get; private set; }
 
@@ -51,6 +54,33 @@ public sealed class PoolingManager : Component
     }
 
     protected override void Awake() => Initialize();
+
+    // Each copy whose cycle is over goes back, inactive, to the end of its pool's queue. The small
+    // tolerance keeps float frame times from adding a frame to the wait.
+    protected override void LateUpdate()
+    {
+        var time = World.Time.Time;
+        var frame = World.Time.FrameCount;
+        var kept = 0;
+        for (var i = 0; i < _returns.Count; i++)
+        {
+            var pending = _returns[i];
+            if (pending.PlayedFrame < frame && time + 1e-6 >= pending.Due)
+            {
+                if (Exists(pending.Copy))
+                {
+                    pending.Copy.SetActive(false);
+                    pending.Pool.ParticleQueue.Enqueue(pending.Copy);
+                }
+            }
+            else
+            {
+                _returns[kept++] = pending;
+            }
+        }
+
+        _returns.RemoveRange(kept, _returns.Count - kept);
+    }
 
     private void Initialize()
     {
@@ -199,7 +229,7 @@ public sealed class PoolingManager : Component
     private void Release(ParticlePool pool, SceneObject copy, ParticleEffect? effect)
     {
         copy.SetActive(true);
-        StartRoutine(PutBackInQueue(pool, copy, effect?.Duration ?? 0f));
+        _returns.Add(new PendingReturn(pool, copy, World.Time.Time + Math.Max(0f, effect?.Duration ?? 0f), World.Time.FrameCount));
         effect?.Play();
         var at = copy.Transform.Position;
         World.Trace.Emit("effect",
@@ -207,15 +237,5 @@ public sealed class PoolingManager : Component
             TraceField.Of("x", at.X),
             TraceField.Of("y", at.Y),
             TraceField.Of("z", at.Z));
-    }
-
-    private IEnumerator PutBackInQueue(ParticlePool Pool, SceneObject Particle, float Duration)
-    {
-        yield return new WaitForSeconds(Duration);
-        if (Exists(Particle))
-        {
-            Particle.SetActive(false);
-            Pool.ParticleQueue.Enqueue(Particle);
-        }
     }
 }

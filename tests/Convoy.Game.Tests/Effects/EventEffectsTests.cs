@@ -6,6 +6,7 @@ using Convoy.Game.Effects;
 using Convoy.Game.Managers;
 using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Tests.Performance;
 
 namespace Convoy.Game.Tests.Effects;
 
@@ -116,5 +117,31 @@ public sealed class EventEffectsTests
         Assert.Subset(labels, ShownLabels(rig).ToHashSet());
         Assert.Contains(ShownLabels(rig), l => l.Label!.Value == "+22");
         Assert.Equal(40, Played(rig, EventEffects.CutSparks).Length);
+    }
+
+    [Fact]
+    public void OnceEveryCopyHasBeenOutAndBackTheEventsEffectsAllocateNothing()
+    {
+        using var run = new PlayedLevel(level: 1);
+        var world = run.World;
+        var link = run.Vehicle.Transform;
+        long allocated = 0;
+        for (var round = 0; round < 60; round++)
+        {
+            // The first rounds warm every copy up: each pool hands out all of its copies at least once.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            EventEffects.Joined(world, link);
+            EventEffects.Cut(world, link.Position);
+            EventEffects.Paid(world, link, 20);
+            EventEffects.Won(world);
+            if (round >= 30)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            run.Frames(12);
+        }
+
+        Assert.Equal(0, allocated);
     }
 }
