@@ -143,7 +143,8 @@ internal static class PlacementRules
         if (e.Box.AlongMin > turn - TurnSlack)
         {
             var corner = survey.Path.DistanceAtStartOf(e.Stretch + 1);
-            problems.Add($"{e.Where}.at", $"{M(e.Element.At)} puts the {e.KindName} inside the corner at {M(corner)}: the vehicle starts turning when its front reaches {M(turn)} and never drives onto it; stand it before {M(turn - TurnSlack)} or {M(TrackFile.CornerMargin)} m after the corner");
+            var latest = e.Element.At - (e.Box.AlongMin - (turn - TurnSlack));
+            problems.Add($"{e.Where}.at", $"{M(e.Element.At)} puts the {e.KindName} inside the corner at {M(corner)}: the vehicle starts turning when its front reaches {M(turn)} and never drives onto it; keep it below {M(latest)}, or {M(TrackFile.CornerMargin)} m past the corner");
         }
     }
 
