@@ -6,9 +6,10 @@ namespace Convoy.Game.Content.LevelFiles;
 
 /// <summary>
 /// What the train can reach. A car, a passenger or a part on its pad must be within the steering
-/// range at its place and not under a teleport's tube, where the train rides over it; a hurdle must leave the vehicle
-/// a way past, or nothing beyond it is reached; and each passenger needs a free seat by the time
-/// the train gets there: the vehicle's own and one in every car that can have joined before.
+/// range at its place and not under a teleport's tube, where the train rides over it; a hurdle
+/// must leave the vehicle a way past, or nothing beyond it is reached; and each passenger needs a
+/// free seat by the time the train gets there: the vehicle's own and one in every car that can
+/// have joined before. The count is the best a player can do, every car taken and every cut dodged.
 /// </summary>
 internal static class ReachRules
 {
