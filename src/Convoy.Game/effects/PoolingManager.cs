@@ -15,7 +15,7 @@ namespace Convoy.Game.Effects;
 /// A queued copy can be gone by the time it is handed out: a returned copy stays with the parent it
 /// was played under, and goes when that object goes. Such an entry is replaced by a fresh copy of
 /// the pool's template, so a pool keeps its size however often the cars that carried its sparks are
-/// cut off.
+/// cut off. A new scene takes every car away at once, so then every pool is made whole again.
 /// </summary>
 public sealed class PoolingManager : Component
 {
@@ -27,6 +27,9 @@ public sealed class PoolingManager : Component
     private readonly List<PendingReturn> _returns = new();
 
     public static PoolingManager? Instance { get; private set; }
+
+    [NonSerialized]
+    private Action<int>? _refill;
 
     public SceneObject? SpawnObject(string enemyName, Vector3 Pos, Quaternion rot) =>
         Find(enemyName) is { } pool ? EnemySpawn(pool, Pos, rot) : null;
@@ -93,6 +96,34 @@ public sealed class PoolingManager : Component
         Instance = this;
         SceneObject.DontDestroyOnLoad();
         Startt();
+        _refill = _ => Refill();
+        World.Scenes.SceneLoaded += _refill;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_refill is not null)
+        {
+            World.Scenes.SceneLoaded -= _refill;
+        }
+    }
+
+    // Copies that went with the last scene's cars are made again, each in its place in the queue.
+    private void Refill()
+    {
+        foreach (var pool in Pools)
+        {
+            if (pool.ParticlePrefab is not { } template || !Exists(pool.PoolParent))
+            {
+                continue;
+            }
+
+            for (var i = pool.ParticleQueue.Count; i > 0; i--)
+            {
+                var copy = pool.ParticleQueue.Dequeue();
+                pool.ParticleQueue.Enqueue(Exists(copy) ? copy : MakeCopy(template, pool.PoolParent!));
+            }
+        }
     }
 
     private void Startt()
