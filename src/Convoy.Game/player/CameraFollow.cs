@@ -8,18 +8,24 @@ namespace Convoy.Game.Player;
 
 /// <summary>
 /// The camera rig. During play it trails the vehicle from behind and above along the world's
-/// axes (it never turns with the vehicle); through a teleport it holds its side and height and
-/// keeps up with the vehicle's progress only; in the final-momentum zone it glides once to the
-/// authored closing shot and stays there.
+/// axes (it never turns with the vehicle); through a teleport it rises over the tube on the left
+/// of the road and looks down into it from behind, keeping up with the vehicle's progress only;
+/// in the final-momentum zone it glides once to the authored closing shot and stays there.
 /// </summary>
 public sealed class CameraFollow : Component
 {
     // The rig stays this far behind the vehicle along the world's forward axis.
     private const float Behind = 9f;
 
-    // Where the rig holds while the train is carried through a teleport.
-    private const float TeleportX = -3.5f;
-    private const float TeleportY = 5f;
+    // Where the rig holds while the train is carried through a teleport, in the road's frame from
+    // the vehicle's root: over the middle of the tube (3.5 m left of the centre line), high above
+    // it and far enough back that the teleport camera, tilted down from the rig, sees through the
+    // tube's hoops onto the guideway with the vehicle near the top of the picture and the train
+    // behind it below. Lower, the camera sat inside the tube at the guideway's height and saw only
+    // the deck's chevrons.
+    internal const float TeleportAcross = -3.5f;
+    internal const float TeleportAbove = 12f;
+    internal const float TeleportBehind = 18f;
     private const float TeleportSmoothTime = 0.08f;
 
     private const float GlideDuration = 2f;
@@ -68,10 +74,26 @@ public sealed class CameraFollow : Component
         }
         else if (state == GameState.Teleporting)
         {
-            // The damping's velocity is seeded afresh from the vehicle each step, not carried over.
-            m_refPos = p * Time.SmoothDeltaTime;
-            var target = new Vector3(TeleportX, TeleportY, p.Z - Behind);
+            var target = TeleportTarget(p);
             Transform.Position = MathUtil.SmoothDamp(Transform.Position, target, ref m_refPos, TeleportSmoothTime, dt);
         }
+        else
+        {
+            m_refPos = Vector3.Zero;
+        }
+    }
+
+    // Over the tube wherever the road runs: measured from the vehicle's root, which stays on the
+    // centre line, along and across the road it drives, not along the world's axes.
+    private Vector3 TeleportTarget(Vector3 root)
+    {
+        var forward = Vector3.UnitZ;
+        var right = Vector3.UnitX;
+        if (player?.SceneObject.GetComponent<PlayerController>() is { } vehicle)
+        {
+            vehicle.TryRoadFrame(out _, out forward, out right);
+        }
+
+        return root + right * TeleportAcross + Vector3.UnitY * TeleportAbove - forward * TeleportBehind;
     }
 }

@@ -75,22 +75,25 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(Vector3.Zero, _rig.Transform.Position);
     }
 
-    // The damping's velocity is seeded afresh each step (from the vehicle's position times the
-    // frame time), so the rig closes about a tenth of its gap per step and settles a hair off its mark.
+    // Over the tube, which runs on the left of the road: 3.5 m left of the vehicle's centre line,
+    // 12 m up and 18 m back along the road it drives, wherever that road runs. The rig used to hold
+    // world x -3.5 and world height 5, which put the teleport camera inside the tube at the
+    // guideway's height, and off the tube altogether on a road whose centre line is not x = 0.
     [Theory]
-    [InlineData(10f, 0f, 20f)]
-    [InlineData(-20f, 3f, 40f)]
-    [InlineData(4f, -1f, -30f)]
-    public void Through_a_teleport_the_rig_holds_its_side_and_height_and_keeps_up_along_z(float x, float y, float z)
+    [InlineData(10f, 0f, 20f, Movements.Straight, 6.5f, 12f, 2f)]
+    [InlineData(-20f, 3f, 40f, Movements.Straight, -23.5f, 15f, 22f)]
+    [InlineData(70f, 0f, 150f, Movements.Right, 52f, 12f, 153.5f)]
+    [InlineData(-60f, 1f, 150f, Movements.Left, -42f, 13f, 146.5f)]
+    public void Through_a_teleport_the_rig_holds_over_the_tube_behind_the_vehicle_along_its_road(
+        float x, float y, float z, Movements heading, float rigX, float rigY, float rigZ)
     {
-        _vehicle.Position = new Vector3(x, y, z);
+        var controller = _vehicle.SceneObject.AddComponent<PlayerController>();
+        controller.Heading = heading;
+        _vehicle.SetPositionAndRotation(new Vector3(x, y, z), Rotations.FromEuler(0f, PlayerController.RoadYaw(heading), 0f));
         _manager.ChangeGameState(GameState.Teleporting);
         _test.Step(100, 0.02f);
 
-        var p = _rig.Transform.Position;
-        Assert.InRange(p.X, -3.5f - 0.15f, -3.5f + 0.15f);
-        Assert.InRange(p.Y, 5f - 0.15f, 5f + 0.15f);
-        Assert.InRange(p.Z, z - 9f - 0.15f, z - 9f + 0.15f);
+        Assert.Equal(new Vector3(rigX, rigY, rigZ), _rig.Transform.Position, new Vector3Tolerance(0.05f));
     }
 
     [Fact]
