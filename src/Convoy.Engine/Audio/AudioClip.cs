@@ -20,8 +20,7 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
         _samples = samples.ToArray();
-        Check(name, _samples);
-        _peak = PeakOf(_samples);
+        _peak = CheckedPeak(name, _samples);
         _count = _samples.Length;
     }
 
@@ -78,6 +77,17 @@ public sealed class AudioClip
 
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 
+    internal static float PeakOf(float[] samples)
+    {
+        var peak = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        }
+
+        return peak;
+    }
+
     internal static float PeakOf(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
@@ -99,14 +109,22 @@ public sealed class AudioClip
         return made.Data;
     }
 
-    private static void Check(string name, ReadOnlySpan<float> samples)
+    // The largest absolute sample, refusing any that is not a number; over the array itself, as
+    // this runs over every sample of every clip made.
+    private static float CheckedPeak(string name, float[] samples)
     {
+        var peak = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
-            if (!float.IsFinite(samples[i]))
+            var sample = samples[i];
+            if (!float.IsFinite(sample))
             {
-                throw new ArgumentException($"Sample {i} of the clip {name} is {samples[i]}; samples must be finite.", nameof(samples));
+                throw new ArgumentException($"Sample {i} of the clip {name} is {sample}; samples must be finite.", nameof(samples));
             }
+
+            peak = MathF.Max(peak, MathF.Abs(sample));
         }
+
+        return peak;
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Convoy.Engine.Audio;
 
 /// <summary>
@@ -41,11 +39,9 @@ public sealed class ClipBuilder
         Sweep(start, duration, frequency, frequency, volume, waveform, envelope);
 
     /// <summary>A tone gliding from one frequency to another, evenly in pitch (exponentially in hertz).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBuilder Sweep(float start, float duration, float fromFrequency, float toFrequency, float volume = 1f, Waveform waveform = Waveform.Sine, Envelope? envelope = null)
     {
         var shape = envelope ?? Envelope.Flat;
-        var first = StartIndex(start);
         var count = Count(duration);
         var pitched = fromFrequency > 0f && toFrequency > 0f;
 
@@ -55,31 +51,33 @@ public sealed class ClipBuilder
         var step = pitched ? 0.0 : (toFrequency - fromFrequency) * glide;
         double frequency = fromFrequency;
         var phase = 0.0;
-        for (var i = 0; i < count; i++)
+        var note = new float[count];
+        for (var i = 0; i < note.Length; i++)
         {
             var t = i / (float)AudioClip.SampleRate;
-            Mix(first + i, volume * shape.Gain(t, duration) * Oscillate(waveform, phase));
+            note[i] = volume * shape.Gain(t, duration) * Oscillate(waveform, phase);
             phase += frequency / AudioClip.SampleRate;
             phase -= Math.Floor(phase);
             frequency = pitched ? frequency * factor : frequency + step;
         }
 
-        return this;
+        return LayerAt(StartIndex(start), note, 1f);
     }
 
     /// <summary>
     /// A struck or plucked note: sine partials at their ratios of the frequency, each dying away
     /// at its own rate, so bells, chimes, plucks and soft keys need no harsh waveform. The note
-    /// rises over <paramref name="attack"/> seconds and is faded out over its last few
-    /// milliseconds, so it never clicks at either end; partials above the audible band are left out.
+    /// rises over <paramref name="attack"/> seconds and fades out over its last
+    /// <paramref name="release"/> seconds (at most half the note), so it never clicks at either
+    /// end; partials with a decay of 0 hold their level, for pads. Partials above the audible band
+    /// are left out.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public ClipBuilder Ring(float start, float duration, float frequency, float volume, ReadOnlySpan<Partial> partials, float attack = 0.002f)
+    public ClipBuilder Ring(float start, float duration, float frequency, float volume, ReadOnlySpan<Partial> partials, float attack = 0.002f, float release = 0.012f)
     {
-        var first = StartIndex(start);
         var count = Count(duration);
         var rise = Math.Max(1, Count(attack));
-        var fall = Math.Max(1, Math.Min(Count(0.012f), count / 4));
+        var fall = Math.Max(1, Math.Min(Count(release), count / 2));
+        var note = new float[count];
         foreach (var partial in partials)
         {
             var hertz = frequency * partial.Ratio;
@@ -88,23 +86,34 @@ public sealed class ClipBuilder
                 continue;
             }
 
-            // A unit phasor turned a fixed angle each sample: one multiply-add per sample instead of a sine.
+            // A unit phasor turned a fixed angle each sample: a few multiplies per sample instead of a sine.
             var angle = 2.0 * Math.PI * hertz / AudioClip.SampleRate;
             var (turnSin, turnCos) = Math.SinCos(angle);
             var sin = 0.0;
             var cos = 1.0;
             var level = (double)(volume * partial.Level);
             var dying = partial.Decay > 0f ? Math.Exp(-1.0 / (partial.Decay * AudioClip.SampleRate)) : 1.0;
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < note.Length; i++)
             {
-                var edge = Math.Min(Math.Min(i, rise) / (double)rise, Math.Min(count - i, fall) / (double)fall);
-                Mix(first + i, (float)(level * edge * sin));
-                (sin, cos) = (sin * turnCos + cos * turnSin, cos * turnCos - sin * turnSin);
+                note[i] += (float)(level * sin);
+                var turned = sin * turnCos + cos * turnSin;
+                cos = cos * turnCos - sin * turnSin;
+                sin = turned;
                 level *= dying;
             }
         }
 
-        return this;
+        for (var i = 0; i < Math.Min(rise, count); i++)
+        {
+            note[i] *= i / (float)rise;
+        }
+
+        for (var i = 0; i < Math.Min(fall, count); i++)
+        {
+            note[count - 1 - i] *= (i + 1) / (float)fall;
+        }
+
+        return LayerAt(StartIndex(start), note, 1f);
     }
 
     /// <summary>
@@ -113,7 +122,6 @@ public sealed class ClipBuilder
     /// one blows like wind. Resonance 0.5 passes a wide band; higher narrows it towards a whistle.
     /// Shaped by its envelope and scaled so its loudest sample is exactly volume.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBuilder BandNoise(float start, float duration, float fromCentre, float toCentre, float volume = 1f, Envelope? envelope = null, float resonance = 1f)
     {
         const int Retune = 16;
@@ -143,7 +151,6 @@ public sealed class ClipBuilder
     /// A burst of white noise, shaped by its envelope and scaled so its loudest sample is exactly
     /// volume. Smoothing from 0 (hiss) towards 1 (a dull thump) runs it through a one-pole low-pass.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ClipBuilder Noise(float start, float duration, float volume = 1f, Envelope? envelope = null, float smoothing = 0f)
     {
         var shape = envelope ?? Envelope.Flat;
@@ -174,7 +181,7 @@ public sealed class ClipBuilder
     }
 
     /// <summary>Mixes in samples made elsewhere (another clip, or a sound made once and repeated) from start, times gain.</summary>
-    public ClipBuilder Layer(float start, ReadOnlySpan<float> samples, float gain = 1f) => LayerAt(StartIndex(start), samples, gain);
+    public ClipBuilder Layer(float start, ReadOnlySpan<float> samples, float gain = 1f) => LayerAt(StartIndex(start), samples.ToArray(), gain);
 
     /// <summary>
     /// Fades the clip in over its first and out over its last seconds, along a quarter sine, so it
@@ -228,31 +235,11 @@ public sealed class ClipBuilder
 
     private static int Count(float duration) => duration > 0f ? (int)MathF.Round(duration * AudioClip.SampleRate) : 0;
 
-    private void Mix(int index, float value)
-    {
-        if (index >= _buffer.Length)
-        {
-            if (!Wrap || _buffer.Length == 0)
-            {
-                return;
-            }
-
-            index %= _buffer.Length;
-            _extent = _buffer.Length;
-        }
-        else if (index >= _extent)
-        {
-            _extent = index + 1;
-        }
-
-        _buffer[index] += value;
-    }
-
     // Adds samples from a sample index on, in whole stretches, carried round to the start when wrapping.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal ClipBuilder LayerAt(int index, ReadOnlySpan<float> samples, float gain)
+    internal ClipBuilder LayerAt(int index, float[] samples, float gain)
     {
-        while (samples.Length > 0 && _buffer.Length > 0)
+        var from = 0;
+        while (from < samples.Length && _buffer.Length > 0)
         {
             if (index >= _buffer.Length)
             {
@@ -265,15 +252,16 @@ public sealed class ClipBuilder
                 _extent = _buffer.Length;
             }
 
-            var count = Math.Min(samples.Length, _buffer.Length - index);
-            var target = _buffer.AsSpan(index, count);
+            // Plain arrays rather than spans: this is the loop every tune spends its time in.
+            var count = Math.Min(samples.Length - from, _buffer.Length - index);
+            var buffer = _buffer;
             for (var i = 0; i < count; i++)
             {
-                target[i] += samples[i] * gain;
+                buffer[index + i] += samples[from + i] * gain;
             }
 
             _extent = Math.Max(_extent, index + count);
-            samples = samples[count..];
+            from += count;
             index += count;
         }
 

@@ -6,7 +6,7 @@ namespace Convoy.Game.Content;
 // level never hears the same bar twice in a row. The hook (C G Am F), the hook again climbing
 // higher over a chiming arpeggio, a bouncier middle (F G Em Am) and a lighter breakdown on bells
 // (Am F C G) whose last bar leans back into the hook's first note. Every instrument is built from
-// sine partials or soft triangles, so nothing buzzes, and notes still ringing at the end carry
+// sine partials, so nothing buzzes, and notes still ringing at the end carry
 // round to the start, so the loop has no seam.
 internal static class MusicTune
 {
@@ -70,6 +70,9 @@ internal static class MusicTune
 
     private static readonly Partial[] Chime = [new(1f, 1f, 0.18f), new(3f, 0.15f, 0.06f)];
 
+    // Held chords: two sines a hair apart beat slowly against each other, which warms them, over a faint octave.
+    private static readonly Partial[] Warm = [new(1f, 1f, 0f), new(1.004f, 0.8f, 0f), new(2f, 0.12f, 0f)];
+
     private static readonly Partial[] PluckedBass = [new(1f, 1f, 0.35f), new(2f, 0.45f, 0.15f), new(3f, 0.15f, 0.08f)];
 
     private const string Rest = ". . . . . . . . . . . . . . . .";
@@ -94,10 +97,7 @@ internal static class MusicTune
 
         foreach (var voice in Pad)
         {
-            // Two sines a hair apart beat slowly against each other, which warms a held chord.
-            tune.Melody(voice, static (b, start, duration, hz) => b
-                .Tone(start, duration, hz, 0.035f, Waveform.Triangle, new Envelope(0.25f, 0.4f, 0.75f, 0.5f))
-                .Tone(start, duration, hz * 1.004f, 0.035f, Waveform.Sine, new Envelope(0.25f, 0.4f, 0.75f, 0.5f)));
+            tune.Melody(voice, static (b, start, duration, hz) => b.Ring(start, duration, hz, 0.035f, Warm, attack: 0.25f, release: 0.5f));
         }
 
         return tune.Render(name, peak: Peak);

@@ -28,6 +28,17 @@ public class SynthesisTests
         Assert.InRange(MathF.Abs(samples[^1]), 0f, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0.05f, 0.5f)] // half way up the attack
+    [InlineData(0.5f, 1f)] // holding
+    [InlineData(0.9f, 0.5f)] // half way through the release
+    public void AHeldPartialSwellsHoldsAndFadesOverItsRelease(float at, float level)
+    {
+        var samples = new ClipBuilder(1f).Ring(0f, 1f, 441f, 1f, [new Partial(1f, 1f, 0f)], attack: 0.1f, release: 0.2f).Build("pad").Samples;
+
+        Assert.Equal(level, Power(samples.Slice((int)(at * Rate) - 1050, 2100), 441f), 2);
+    }
+
     [Fact]
     public void PartialsAboveTheAudibleBandAreLeftOut()
     {
