@@ -18,7 +18,7 @@ public static class BlobShadows
 
     // A car's footprint (metres across, along) and a standing figure's.
     public static readonly Vector2 CarSize = new(2.3f, 3.6f);
-    public static readonly Vector2 FigureSize = new(0.9f, 0.9f);
+    public static readonly Vector2 FigureSize = new(1.2f, 1.2f);
 
     private const int Segments = 20;
     private const float InnerShare = 0.68f;

@@ -50,14 +50,14 @@ public static class EventEffectTemplates
         var sparks = Effect(root, duration: 0.6f);
         sparks.Shape = ParticleShape.Sphere;
         sparks.Radius = 0.3f;
-        sparks.Bursts = [new ParticleBurst(0f, 40), new ParticleBurst(0.06f, 16)];
-        sparks.Speed = new FloatRange(5f, 11f);
-        sparks.Lifetime = new FloatRange(0.2f, 0.5f);
-        sparks.StartSize = new FloatRange(0.1f, 0.2f);
+        sparks.Bursts = [new ParticleBurst(0f, 48), new ParticleBurst(0.08f, 20)];
+        sparks.Speed = new FloatRange(4f, 8f);
+        sparks.Lifetime = new FloatRange(0.3f, 0.6f);
+        sparks.StartSize = new FloatRange(0.16f, 0.3f);
         sparks.EndSizeScale = 0.25f;
         sparks.Gravity = 16f;
-        sparks.StartColor = RenderColor.FromHex(0xFFF6A0);
-        sparks.EndColor = RenderColor.FromHex(0xFF6A1A);
+        sparks.StartColor = RenderColor.FromHex(0xFFC93C);
+        sparks.EndColor = RenderColor.FromHex(0xFF4A1A);
         return root;
     }
 
