@@ -204,6 +204,21 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>
+    /// Drives the clip into a smooth saturation (tanh of drive times each sample), which squashes
+    /// its loudest moments and brings up the rest: grit for crunches and crashes. Normalize afterwards
+    /// to set its level.
+    /// </summary>
+    public ClipBuilder Saturate(float drive)
+    {
+        for (var i = 0; i < _buffer.Length; i++)
+        {
+            _buffer[i] = MathF.Tanh(drive * _buffer[i]);
+        }
+
+        return this;
+    }
+
     public ClipBuilder Gain(float factor)
     {
         for (var i = 0; i < _buffer.Length; i++)

@@ -40,17 +40,19 @@ internal static class EffectSounds
         .Fade(0.001f, 0.01f)
         .Build(name);
 
-    // One link cut off: a low thump under a short crunch and a scrape of metal.
+    // One link cut off: a low thump under a short crunch and a scrape of metal, driven into
+    // saturation so the grit stands up against the thump.
     public static AudioClip Thud(string name)
     {
         var builder = new ClipBuilder(0.32f, seed: 13)
             .Sweep(0f, 0.2f, 170f, 55f, 0.8f, Waveform.Sine, new Envelope(0.002f, 0.19f, 0f, 0f))
             .Ring(0.005f, 0.18f, 520f, 0.25f, Metal);
         Crunch(builder, 0f, 0.14f, grains: 9, loudness: 0.6f, salt: 1);
-        return builder.Normalize(Peak).Fade(0.001f, 0.02f).Build(name);
+        return builder.Normalize(1f).Saturate(2f).Normalize(Peak).Fade(0.001f, 0.02f).Build(name);
     }
 
-    // Several links lost at once: a deep boom, a long crunch, two clangs and bits tinkling down.
+    // Several links lost at once: a deep boom, a long crunch, two clangs and bits tinkling down,
+    // saturated like the single cut.
     public static AudioClip Crash(string name)
     {
         var builder = new ClipBuilder(0.85f, seed: 14)
@@ -65,7 +67,7 @@ internal static class EffectSounds
             builder.Ring(at, 0.12f, hertz, 0.06f, Twinkle);
         }
 
-        return builder.Normalize(Peak).Fade(0.001f, 0.05f).Build(name);
+        return builder.Normalize(1f).Saturate(2.5f).Normalize(Peak).Fade(0.001f, 0.05f).Build(name);
     }
 
     // A coin: a bright two-note bell, up a fourth, trailing a sparkle.

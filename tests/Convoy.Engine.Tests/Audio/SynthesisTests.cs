@@ -85,6 +85,16 @@ public class SynthesisTests
         Assert.Equal(0.5f * MathF.Sin(MathF.PI / 4f), samples[^442], 4);
     }
 
+    [Fact]
+    public void SaturationBringsUpQuietSamplesAndSquashesLoudOnesBelowFullScale()
+    {
+        var samples = new ClipBuilder(3f / Rate).Layer(0f, [0.05f, -0.5f, 3f]).Saturate(2f).Samples;
+
+        Assert.Equal(0.1f, samples[0], 2);
+        Assert.InRange(samples[1], -0.77f, -0.75f);
+        Assert.InRange(samples[2], 0.99f, 1f);
+    }
+
     [Theory]
     [InlineData(false, new[] { 1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 2f, 3f })]
     [InlineData(true, new[] { 5f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 2f, 3f })]
