@@ -15,13 +15,13 @@ internal static class JsonEdits
         () => 0, () => -1, () => 0.5, () => 15.999, () => 16, () => 1e-45, () => 3.4e38, () => -3.4e38, () => 1e300,
         () => int.MaxValue, () => long.MinValue, () => -0.0, () => 8, () => 9, () => 2, () => 3,
         () => "", () => "a\nb", () => "\u0000", () => "straight", () => "left", () => "right", () => "Man", () => "Woman",
-        () => "#FFFFFF", () => "# FFFFF", () => "#12345G", () => "car", () => "race", () => "endzone", () => "gate", () => "nitro",
+        () => "#FFFFFF", () => "# FFFFF", () => "#12345G", () => "car", () => "race", () => "endzone", () => "gate", () => "nitro", () => "spinner", () => "sunset",
         () => true, () => false, () => null, () => new JsonArray(), () => new JsonObject(),
     ];
 
     private static readonly string Letters = " \t+-xX0aFZ#";
 
-    private static readonly string[] Names = ["kind", "at", "offset", "to", "width", "level", "slots", "who", "type", "part", "colour", "heading", "length", "finish", "jump", "lanes", "ramps", "x\ny"];
+    private static readonly string[] Names = ["kind", "at", "offset", "to", "width", "level", "slots", "who", "type", "part", "colour", "heading", "length", "finish", "jump", "lanes", "ramps", "speed", "theme", "x\ny"];
 
     public static string Apply(string json, int seed)
     {

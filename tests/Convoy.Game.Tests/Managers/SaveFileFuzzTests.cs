@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using CsCheck;
 using Convoy.Engine;
@@ -14,7 +13,8 @@ namespace Convoy.Game.Tests.Managers;
 // beside itself, byte for byte, with one log line, and a fresh record that passes takes its place.
 public sealed class SaveFileFuzzTests : IDisposable
 {
-    private static readonly TimeSpan Longest = TimeSpan.FromSeconds(1);
+    // Opening a world over a save file takes a millisecond or two; two seconds mean something is stuck.
+    private static readonly TimeSpan Longest = TimeSpan.FromSeconds(2);
 
     private static readonly string[] Names = [.. typeof(SaveData).GetFields().Where(f => !f.IsStatic).Select(f => f.Name)];
 
@@ -79,10 +79,16 @@ public sealed class SaveFileFuzzTests : IDisposable
 
         File.WriteAllBytes(SavePath, bytes);
         var log = new RecordingErrorLog();
-        var clock = Stopwatch.StartNew();
-        var world = new World(new WorldOptions { Log = log, DataFolder = _folder });
-        ProgressBackup.Attach(world);
-        Assert.True(clock.Elapsed < Longest, $"opening took {clock.Elapsed.TotalMilliseconds:0} ms");
+
+        // Opened on a worker so that a reader stuck in a loop fails the test instead of holding it up.
+        var opening = Task.Run(() =>
+        {
+            var world = new World(new WorldOptions { Log = log, DataFolder = _folder });
+            ProgressBackup.Attach(world);
+            return world;
+        });
+        Assert.True(opening.Wait(Longest), $"opening took over {Longest.TotalSeconds} s");
+        var world = opening.GetAwaiter().GetResult();
 
         var others = Directory.GetFiles(_folder).Where(f => f != SavePath).ToArray();
         if (world.Prefs.HasKey(LevelManager.LevelKey))

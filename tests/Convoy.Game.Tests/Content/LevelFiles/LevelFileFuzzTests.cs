@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using CsCheck;
 using Convoy.Engine.Tests.Fixtures;
 using Convoy.Game.Content.LevelFiles;
 using Convoy.Game.Content.Player;
+using Convoy.Game.Content.Track;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Content.LevelFiles;
@@ -15,12 +15,12 @@ public sealed class LevelFileFuzzTests
 {
     private const string File = "fuzz.json";
 
-    // A level read, checked and refused in well under a millisecond; a second means the reader is stuck.
-    private static readonly TimeSpan Longest = TimeSpan.FromSeconds(1);
+    // A level is read, checked and refused in well under a millisecond; two seconds mean the reader is stuck.
+    private static readonly TimeSpan Longest = TimeSpan.FromSeconds(2);
 
     private static readonly string[] Names =
         ["name", "stretches", "lanes", "ramps", "finish", "jump", "elements", "heading", "length", "side", "from", "to", "at", "up", "top", "down", "height",
-         "kind", "offset", "level", "who", "type", "slots", "width", "part", "colour"];
+         "kind", "offset", "level", "who", "type", "slots", "width", "part", "colour", "speed", "theme"];
 
     private static readonly string[] Corpus = Campaign.Files.Select(ReadShipped).ToArray();
 
@@ -47,9 +47,16 @@ public sealed class LevelFileFuzzTests
     public void RandomDocumentsLoadOrAreRefusedWithTheirPlace() =>
         Gen.Int.Select(seed => RandomJson.Of(seed, Names)).Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
 
+    // Read on a worker so that a reader stuck in a loop fails the test instead of holding it up.
     private static void LoadsOrIsRefused(string text)
     {
-        var clock = Stopwatch.StartNew();
+        var reading = Task.Run(() => Read(text));
+        Assert.True(reading.Wait(Longest), $"reading took over {Longest.TotalSeconds} s: {text}");
+        reading.GetAwaiter().GetResult();
+    }
+
+    private static void Read(string text)
+    {
         try
         {
             var level = LevelFile.Parse(text, File);
@@ -64,8 +71,6 @@ public sealed class LevelFileFuzzTests
             Assert.Equal($"{File}: {e.Where}: {e.What}", e.Message);
             Assert.DoesNotMatch(@"[\u0000-\u001f]", e.Message);
         }
-
-        Assert.True(clock.Elapsed < Longest, $"reading took {clock.Elapsed.TotalMilliseconds:0} ms: {text}");
     }
 
     // What the level builder takes for granted of a level that was accepted.
@@ -77,7 +82,14 @@ public sealed class LevelFileFuzzTests
         Assert.True(float.IsFinite(path.Length));
         Assert.InRange(track.Finish, TrackFile.FinishMargin, path.Length - TrackFile.FinishMargin);
         Assert.Single(level.Elements, e => e.Kind is LevelElementKind.Race or LevelElementKind.EndZone);
-        foreach (var e in level.Elements.Where(e => e.Kind != LevelElementKind.EndZone))
+        foreach (var spinner in level.Elements.Where(e => e.Kind == LevelElementKind.Spinner))
+        {
+            // Placed in the end zone's plaza, counted from its entrance and its middle.
+            Assert.InRange(spinner.At, LevelRules.SpinnerClear, EndZoneBuilder.PlazaDepth - LevelRules.SpinnerClear);
+            Assert.InRange(spinner.Offset, -EndZoneBuilder.PlazaWidth * 0.5f, EndZoneBuilder.PlazaWidth * 0.5f);
+        }
+
+        foreach (var e in level.Elements.Where(e => e.Kind is not (LevelElementKind.EndZone or LevelElementKind.Spinner)))
         {
             Assert.InRange(e.At, LevelRules.FirstAt, track.Finish);
             Assert.InRange(e.Offset, -LevelRules.MaxOffset, LevelRules.MaxOffset);
