@@ -132,16 +132,20 @@ internal static class EffectSounds
         return builder.Normalize(Peak).Fade(0.002f, 0.1f).Build(name);
     }
 
-    // A soft breeze of overlapping gusts, each a wide band of noise drifting in pitch. The clip
-    // wraps, so gusts blowing past its end carry on from its start and the bed loops seamlessly.
+    // A soft breeze: a dark rumble of air under gusts that rise and fall, each a band of noise
+    // drifting in pitch. The clip wraps, so whatever blows past its end carries on from its start
+    // and the bed loops seamlessly.
     public static AudioClip Breeze(string name)
     {
         var builder = new ClipBuilder(6f, seed: 18) { Wrap = true };
-        ReadOnlySpan<(float At, float Length, float From, float To)> gusts =
-            [(0f, 3.2f, 380f, 650f), (1.5f, 3f, 600f, 420f), (3f, 3.3f, 450f, 760f), (4.5f, 3.1f, 700f, 400f)];
-        foreach (var (at, length, from, to) in gusts)
+        builder
+            .Noise(0f, 3.6f, 0.5f, new Envelope(1.2f, 0f, 1f, 1.2f), smoothing: 0.985f)
+            .Noise(3f, 3.6f, 0.5f, new Envelope(1.2f, 0f, 1f, 1.2f), smoothing: 0.985f);
+        ReadOnlySpan<(float At, float Length, float From, float To, float Strength)> gusts =
+            [(0f, 2.6f, 320f, 560f, 0.35f), (1.7f, 2.2f, 500f, 380f, 0.22f), (3.1f, 2.8f, 360f, 620f, 0.3f), (4.8f, 2.4f, 540f, 340f, 0.25f)];
+        foreach (var (at, length, from, to, strength) in gusts)
         {
-            builder.BandNoise(at, length, from, to, 0.3f, new Envelope(1.2f, 0.3f, 0.8f, 1.4f), resonance: 0.5f);
+            builder.BandNoise(at, length, from, to, strength, new Envelope(1f, 0.2f, 0.7f, 1.1f), resonance: 1.6f);
         }
 
         return builder.Normalize(0.3f).Build(name);
