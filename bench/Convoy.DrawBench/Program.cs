@@ -9,42 +9,69 @@ using Raylib_cs;
 namespace Convoy.DrawBench;
 
 /// <summary>
-/// Measures drawing in the real window at 540 x 960: frame times of a scene of many moving boxes
-/// over a merged track, uncapped, and the engine's own share of each frame (game step and render
-/// list) against the whole. Run with a display: `dotnet run -c Release --project bench/Convoy.DrawBench`.
+/// Measures drawing in the real window at 540 x 960, uncapped: frame times and the engine's own
+/// share of each frame (game step and render list) against the whole. Two scenes:
+/// `[boxes] [frames]`, many moving boxes over a merged track; `level [N] [links] [frames]`, the real
+/// game on level N (1) with a train of that many links (40) driving. Run with a display:
+/// `dotnet run -c Release --project bench/Convoy.DrawBench -- level`.
 /// </summary>
 public static class Program
 {
+    private const int WarmUpFrames = 60;
+
     public static int Main(string[] args)
     {
-        var boxes = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1000;
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"drawbench: {problem}");
             return 1;
         }
 
-        var world = new World(new WorldOptions { RandomSeed = 1 });
-        BoxField.Build(world, boxes, colours: 20, trackPieces: 150);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight, "Convoy draw bench");
         Raylib.SetTargetFPS(0);
+        string scene;
+        World world;
+        int frames;
+        Action<World> step;
+        if (args.Length > 0 && args[0] == "level")
+        {
+            var level = Number(args, 1, 1);
+            var links = Number(args, 2, 40);
+            frames = Number(args, 3, 600);
+            world = TrainLevel.Build(level, links);
+            scene = $"level {level}, {links} links";
+            step = w =>
+            {
+                w.Input.BeginFrame();
+                w.Step(TrainLevel.Frame);
+            };
+        }
+        else
+        {
+            var boxes = Number(args, 0, 1000);
+            frames = Number(args, 1, 600);
+            world = new World(new WorldOptions { RandomSeed = 1 });
+            BoxField.Build(world, boxes, colours: 20, trackPieces: 150);
+            scene = $"{boxes} boxes";
+            step = w => w.Step(1f / 60f);
+        }
+
         var painter = new FramePainter();
         var haptics = new PulseHaptics(() => 0);
         var size = new Vector2(WindowRunner.DefaultWidth, WindowRunner.DefaultHeight);
         var total = new List<double>(frames);
         var engine = new List<double>(frames);
         var clock = new Stopwatch();
-        for (var i = 0; i < frames + 60; i++)
+        for (var i = 0; i < frames + WarmUpFrames; i++)
         {
             clock.Restart();
-            world.Step(1f / 60f);
+            step(world);
             var stepped = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             painter.Paint(world, size, 0, haptics);
             Raylib.EndDrawing();
-            if (i >= 60)
+            if (i >= WarmUpFrames)
             {
                 total.Add(clock.Elapsed.TotalMilliseconds);
                 engine.Add(stepped + painter.LastListMilliseconds);
@@ -53,10 +80,14 @@ public static class Program
 
         painter.Dispose();
         Raylib.CloseWindow();
-        total.Sort();
         var share = engine.Sum() / total.Sum();
+        engine.Sort();
+        total.Sort();
         Console.WriteLine(FormattableString.Invariant(
-            $"{boxes} boxes, {frames} frames: median {total[total.Count / 2]:0.00} ms, p99 {total[(int)(total.Count * 0.99)]:0.00} ms, max {total[^1]:0.00} ms; engine share {share:P1}"));
+            $"{scene}, {frames} frames: median {total[total.Count / 2]:0.00} ms, p99 {total[(int)(total.Count * 0.99)]:0.00} ms, max {total[^1]:0.00} ms; engine share {share:P1} (engine median {engine[engine.Count / 2]:0.00} ms)"));
         return 0;
     }
+
+    private static int Number(string[] args, int index, int otherwise) =>
+        args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : otherwise;
 }
