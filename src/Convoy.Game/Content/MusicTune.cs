@@ -80,10 +80,10 @@ internal static class MusicTune
     public static AudioClip Render(string name)
     {
         var tune = new StepSequencer(Tempo)
-            .Melody(Lead, static (b, start, duration, hz) => b.Ring(start, duration + 0.05f, hz, 0.3f, Mallet))
+            .Melody(Lead, static (b, start, duration, hz) => b.Ring(start, duration + 0.08f, hz, 0.3f, Mallet, release: 0.06f))
             .Melody(Bells, static (b, start, duration, hz) => b.Ring(start, duration + 0.3f, hz, 0.3f, Bell, attack: 0.003f))
             .Melody(Arpeggio, static (b, start, duration, hz) => b.Ring(start, 0.3f, hz, 0.08f, Chime))
-            .Melody(Bass, static (b, start, duration, hz) => b.Ring(start, duration + 0.04f, hz, 0.42f, PluckedBass, attack: 0.004f))
+            .Melody(Bass, static (b, start, duration, hz) => b.Ring(start, duration + 0.06f, hz, 0.42f, PluckedBass, attack: 0.004f, release: 0.05f))
             .Rhythm(Kick, static (b, start, accent) => b
                 .Sweep(start, 0.16f, 150f, 46f, 0.4f * accent, Waveform.Sine, new Envelope(0.002f, 0.15f, 0f, 0f))
                 .BandNoise(start, 0.008f, 3000f, 3000f, 0.05f * accent, new Envelope(0.001f, 0.007f, 0f, 0f)))
