@@ -19,10 +19,11 @@ namespace Convoy.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayDriver : IInputSystem
 {
-    // How far the driver looks along the road, and how long a hurdle behind it still counts while
-    // the train trails past.
+    // How far the driver looks along the road; a hurdle behind it still counts while the train
+    // trails past, a link's spacing for every link, up to a longest train's worth.
     private const float LookAhead = 30f;
-    private const float TrainTrail = 10f;
+    private const float LinkSpacing = 3f;
+    private const float LongestTrail = 36f;
 
     // The body's half width, and a margin kept from the bounds.
     private const float BodyHalfWidth = 1.1f;
@@ -31,8 +32,14 @@ public sealed class AutoplayDriver : IInputSystem
     // A finger that has drifted this close to a window edge lets go and takes hold again nearer
     // the middle, as a player's thumb would.
     private const float EdgeFraction = 0.12f;
+    private const float RegripSlack = 4f;
 
     private const float MenuLook = 0.5f;
+
+    // A new line is kept at least this long unless a hurdle forces a change; smaller changes of
+    // the target follow at once.
+    private const float DecisionHold = 0.4f;
+    private const float DecisionGap = 0.5f;
 
     // A screen's button is tapped once the screen has had this long to come in.
     private const float ScreenSettle = 0.6f;
@@ -52,6 +59,7 @@ public sealed class AutoplayDriver : IInputSystem
     private bool _tapping;
     private bool _regrip;
     private float _target;
+    private float _sinceDecision;
     private float _tracedTarget = float.NaN;
     private string _mode = "";
     private InputController? _pad;
@@ -86,6 +94,13 @@ public sealed class AutoplayDriver : IInputSystem
         var state = game.GameCurrentState;
         if (state != _state)
         {
+            // Each run starts from the middle of the road, whatever the last one ended with.
+            if (state == GameState.MainMenu)
+            {
+                _target = 0f;
+                _tracedTarget = float.NaN;
+            }
+
             _state = state;
             _inState = 0f;
             _road.Refresh();
@@ -187,19 +202,41 @@ public sealed class AutoplayDriver : IInputSystem
         var right = player.ClampXRight - BoundsMargin;
         _goals.Clear();
         _hurdles.Clear();
-        _road.Look(player.Transform, TrainTrail, LookAhead, _goals, _hurdles);
+        var trail = MathF.Min(LinkSpacing * player.cars.Count + BodyHalfWidth, LongestTrail);
+        _road.Look(player.Transform, trail, LookAhead, _goals, _hurdles);
         var now = player.SideOffset;
-        _target = left < right ? SteeringChoice.Choose(left, right, now, _target, BodyHalfWidth, _goals, _hurdles) : 0f;
+        _sinceDecision += _world.Time.UnscaledDeltaTime;
+        var choice = left < right ? SteeringChoice.Choose(left, right, now, _target, BodyHalfWidth, _goals, _hurdles) : 0f;
+
+        // A decision stands a moment, as a player's would, so that two near-equal lines cannot
+        // toss the finger back and forth; only a hurdle in the way overrules it at once.
+        if (MathF.Abs(choice - _target) > DecisionGap)
+        {
+            if (_sinceDecision >= DecisionHold || SteeringChoice.Blocked(_target, now, BodyHalfWidth, _hurdles))
+            {
+                _target = choice;
+                _sinceDecision = 0f;
+            }
+        }
+        else
+        {
+            _target = choice;
+        }
+
+        _target = Math.Clamp(_target, Math.Min(left, right), Math.Max(left, right));
         TraceTarget();
 
         // The vehicle keeps sliding until the trailing anchor has caught up with the finger, by
         // the anchor's gap over the window width times the steering's sensitivity over its catch-up
         // rate; so the finger is put that far from the anchor which leaves the body at the target.
         var pixelsPerMetre = player.senstivity > 0f ? pad.H_Res * pad.Scenctivity / player.senstivity : 0f;
+        // A long way to go is taken a window's width at a time; a finger whose anchor has reached
+        // the edge it must move toward lets go and takes hold nearer the middle.
         var anchor = pad.Anchor;
-        var x = anchor.X + (_target - now) * pixelsPerMetre;
         var edge = width * EdgeFraction;
-        if (x < edge || x > width - edge)
+        var wanted = anchor.X + (_target - now) * pixelsPerMetre;
+        var x = Math.Clamp(wanted, edge, width - edge);
+        if (MathF.Abs(x - anchor.X) < RegripSlack && MathF.Abs(wanted - x) > RegripSlack)
         {
             _finger.Up();
             _regrip = true;

@@ -138,7 +138,7 @@ internal sealed class RoadWatch
             return;
         }
 
-        into.Add(new RoadSight(MathF.Max(nearAlong, 0f), from, to, worth));
+        into.Add(new RoadSight(MathF.Max(nearAlong, 0f), from, to, worth, Passed: farAlong < 0f));
     }
 
     private static Vector3 Flat(Vector3 v)

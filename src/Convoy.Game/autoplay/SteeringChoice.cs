@@ -58,16 +58,39 @@ internal static class SteeringChoice
             score += goal.Worth * Nearness(goal.Ahead) * MathF.Exp(-gap * gap);
         }
 
-        var margin = bodyHalfWidth + HurdleClearance;
         foreach (var hurdle in hurdles)
         {
-            if (x > hurdle.From - margin && x < hurdle.To + margin)
+            if (InReach(x, now, bodyHalfWidth, hurdle))
             {
                 score -= HurdlePenalty * hurdle.Worth * Nearness(hurdle.Ahead);
             }
         }
 
         return score;
+    }
+
+    /// <summary>Whether a line at <paramref name="x"/> meets any of the hurdles.</summary>
+    public static bool Blocked(float x, float now, float bodyHalfWidth, List<RoadSight> hurdles)
+    {
+        foreach (var hurdle in hurdles)
+        {
+            if (InReach(x, now, bodyHalfWidth, hurdle))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The train follows the body's line with a lag: beside a hurdle the vehicle has passed, a
+    // swerve toward it sweeps the links behind into it.
+    private static bool InReach(float x, float now, float bodyHalfWidth, RoadSight hurdle)
+    {
+        var margin = bodyHalfWidth + HurdleClearance;
+        var from = hurdle.Passed ? MathF.Min(x, now) : x;
+        var to = hurdle.Passed ? MathF.Max(x, now) : x;
+        return to > hurdle.From - margin && from < hurdle.To + margin;
     }
 
     private static float Nearness(float ahead) => 1f / (1f + MathF.Max(ahead, 0f) / HalfWorthAhead);

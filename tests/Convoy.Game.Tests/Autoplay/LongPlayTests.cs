@@ -6,7 +6,8 @@ namespace Convoy.Game.Tests.Autoplay;
 /// <summary>
 /// The campaign played level after level by the driver, continuing after each win and retrying
 /// after each fail, as a long session would: nothing throws or logs an error, every reload leaves
-/// as many live objects as the first, and memory does not creep. The normal run plays twice as
+/// as many live objects as the first, the level number keeps growing while the levels start over
+/// after the last one, and memory does not creep. The normal run plays twice as
 /// many levels as the campaign has; CONVOY_LONG_TESTS=1 plays 300.
 /// </summary>
 public sealed class LongPlayTests
@@ -24,6 +25,7 @@ public sealed class LongPlayTests
         long memoryAtTen = 0;
         var finished = 0;
         var numbers = new List<long>();
+        var plays = new List<long>();
         var lastState = run.State;
         while (finished < Levels)
         {
@@ -42,6 +44,7 @@ public sealed class LongPlayTests
             Assert.True(run.World.Scenes.LoadCount > before, $"no reload after level {finished} ({lastState})");
             // What the trace kept is read and let go, so that the recording does not count as growth.
             numbers.AddRange(run.Test.Trace.OfKind("level").Select(e => e.Get("number")!.Value.Integer));
+            plays.AddRange(run.Test.Trace.OfKind("level").Select(e => e.Get("play")!.Value.Integer));
             run.Test.Trace.Clear();
             if (finished == 10)
             {
@@ -52,8 +55,11 @@ public sealed class LongPlayTests
         Assert.Empty(run.Test.Log.Errors);
         Assert.True(loads.All(count => count == loads[0]), $"live objects after each reload: {string.Join(", ", loads)}");
 
-        // The level number only grows: a win moves it on, a fail plays the same level again.
+        // The level number only grows: a win moves it on, a fail plays the same level again; past
+        // the last level the first comes round again under the next number.
         Assert.Equal(numbers.OrderBy(n => n), numbers);
+        Assert.True(numbers[^1] > Campaign.Entries.Count, $"the level number stopped at {numbers[^1]}");
+        Assert.Contains(plays.Skip(Campaign.Entries.Count), p => p == 1);
 
         var memoryAtEnd = Settled();
         Assert.True(memoryAtEnd <= memoryAtTen * 1.1, $"memory grew from {memoryAtTen} to {memoryAtEnd} bytes");
