@@ -32,7 +32,7 @@ public static class EventEffects
 
     public static void Cut(World world, Vector3 at) => TrackLinks.Pool(world)?.PlayParticle(CutSparks, at);
 
-    /// <summary>A link paid <paramref name="coins"/>: coins burst from it and the amount floats up over it.</summary>
+    /// <summary>A link paid <paramref name="coins"/>: coins burst from it and the amount floats up over it as it drives on.</summary>
     public static PayoutLabel? Paid(World world, Transform link, int coins)
     {
         if (TrackLinks.Pool(world) is not { } pool)
@@ -43,7 +43,7 @@ public static class EventEffects
         var at = link.Position;
         pool.PlayParticle(CoinBurst, at + OverCar);
         var label = pool.SpawnObject(Payout, at + LabelOver, Quaternion.Identity)?.GetComponent<PayoutLabel>();
-        label?.Show(at + LabelOver, coins);
+        label?.Show(link, LabelOver, coins);
         return label;
     }
 

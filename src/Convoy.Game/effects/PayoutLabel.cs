@@ -7,14 +7,15 @@ using Convoy.Engine.UI;
 namespace Convoy.Game.Effects;
 
 /// <summary>
-/// The coins a link pays in the end zone, written over it ("+20"), which floats up, turned to the
-/// camera, and fades away, then switches itself off for its pool to hand out again.
+/// The coins a link pays in the end zone, written over it ("+20"), which floats up over the link as
+/// it drives on, turned to the camera, and fades away, then switches itself off for its pool to
+/// hand out again.
 /// </summary>
 public sealed class PayoutLabel : Component
 {
     public const float Rise = 2.2f;
     public const float Duration = 1.1f;
-    private const float ShadeAlpha = 0.6f;
+    private const float ShadeAlpha = 0.8f;
 
     // The labels of the amounts paid so far, written once each, so a payout allocates no text.
     private static readonly Dictionary<int, string> Written = new();
@@ -27,6 +28,13 @@ public sealed class PayoutLabel : Component
     [NonSerialized]
     private float _age;
 
+    // The link it rides over, and where over it; the last spot it was seen at once the link is gone.
+    [NonSerialized]
+    private Transform? _over;
+
+    [NonSerialized]
+    private Vector3 _lift;
+
     [NonSerialized]
     private Vector3 _from;
 
@@ -36,8 +44,11 @@ public sealed class PayoutLabel : Component
     [NonSerialized]
     private Vector4 _shadeColour = Vector4.One;
 
-    /// <summary>Shows <paramref name="coins"/> over <paramref name="at"/>, starting the rise again if it is still showing.</summary>
-    public void Show(Vector3 at, int coins)
+    /// <summary>
+    /// Shows <paramref name="coins"/> <paramref name="lift"/> over <paramref name="link"/>, riding
+    /// along with it as it drives on, and starts the rise again if it is still showing.
+    /// </summary>
+    public void Show(Transform link, Vector3 lift, int coins)
     {
         if (!Written.TryGetValue(coins, out var text))
         {
@@ -57,13 +68,16 @@ public sealed class PayoutLabel : Component
             _shadeColour = RenderColor.WithAlpha(Shade.Color, ShadeAlpha);
         }
 
-        _from = at;
+        _over = link;
+        _lift = lift;
+        _from = link.Position;
         _age = 0f;
         SceneObject.SetActive(true);
         Pose();
     }
 
-    protected override void Update()
+    // After everything has moved this frame, so the label is over where its link is drawn.
+    protected override void LateUpdate()
     {
         _age += Time.DeltaTime;
         if (_age >= Duration)
@@ -81,7 +95,12 @@ public sealed class PayoutLabel : Component
 
         // Quick off the link, easing out near the top; the fade comes in the second half.
         var rise = 1f - (1f - u) * (1f - u);
-        Transform.Position = _from + Vector3.UnitY * (Rise * rise);
+        if (_over is { IsDestroyed: false } link)
+        {
+            _from = link.Position;
+        }
+
+        Transform.Position = _from + _lift + Vector3.UnitY * (Rise * rise);
         if (RenderRegistry.For(World).ActiveCamera is { } camera)
         {
             Transform.Rotation = camera.Transform.Rotation;

@@ -71,6 +71,13 @@ public sealed class EventEffectsTests
         Assert.Single(ShownLabels(rig));
         Assert.True(label.Transform.Position.Y > low, "the label did not rise");
 
+        // The link drives on; its label rides over it.
+        links[0].Transform.Position += new Vector3(3f, 0f, 4f);
+        rig.Frames(1);
+        var now = links[0].Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(where.X, where.Z), new Vector2(now.X, now.Z)) > 2f, "the link did not move");
+        Assert.InRange(Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(label.Transform.Position.X, label.Transform.Position.Z)), 0f, 0.01f);
+
         rig.Touch(zone, links[2]);
         Assert.Equal(2, ShownLabels(rig).Length);
         Assert.Equal(2, Played(rig, EventEffects.CoinBurst).Length);
