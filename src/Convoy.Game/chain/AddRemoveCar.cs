@@ -29,6 +29,9 @@ public sealed partial class AddRemoveCar : Component
     public const string TeleportTag = "teleport";
     public const string TeleportExitTag = "teleportExit";
 
+    // A car on its way off the train: neither a link a hurdle can cut nor yet a loose car to collect.
+    public const string LeavingTag = "temp";
+
     // A joined link sits this far behind the one in front, along that link's z.
     public const float LinkSpacing = 3f;
 
@@ -197,6 +200,13 @@ public sealed partial class AddRemoveCar : Component
             return;
         }
 
+        // A car already off the train has nothing left to cut: taking it off again would point the
+        // train's plug at nothing and drop entries of cars still in it.
+        if (!Connected)
+        {
+            return;
+        }
+
         var self = Self ??= Transform;
         Haptic(HapticKind.SoftImpact);
         var parent = self.Parent;
@@ -212,6 +222,7 @@ public sealed partial class AddRemoveCar : Component
         var cars = player?.cars;
         if (isFront)
         {
+            Connected = false;
             if (player is not null && cars is not null && _index >= 0 && _index < cars.Count)
             {
                 cars.RemoveAt(_index);
@@ -257,6 +268,10 @@ public sealed partial class AddRemoveCar : Component
             var t = c.Transform;
             t.SetParent(null, worldPositionStays: true);
             c.Connected = false;
+
+            // Off the train at once, like the cut car: the cars behind it fly on through the hurdle
+            // that cut them, and still tagged as links they would be cut all over again.
+            c.SceneObject.Tag = LeavingTag;
             if (c.RB is null || c.RB.IsDestroyed)
             {
                 var body = c.SceneObject.AddComponent<Rigidbody>();

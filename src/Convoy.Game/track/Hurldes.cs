@@ -17,7 +17,7 @@ namespace Convoy.Game.Track;
 public sealed class Hurldes : Component
 {
     public const string CarTag = "car";
-    public const string TempTag = "temp";
+    public const string TempTag = AddRemoveCar.LeavingTag;
 
     // The effects play this far above the link, where they show over the car.
     private static readonly Vector3 EffectLift = new(0f, 1f, 0f);
@@ -33,7 +33,8 @@ public sealed class Hurldes : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(CarTag) || other.GetComponent<AddRemoveCar>() is not { } link)
+        // Only the train is bitten: a car tagged as a link that is no longer in it passes through.
+        if (!other.CompareTag(CarTag) || other.GetComponent<AddRemoveCar>() is not { } link || !(link.isRoot || link.IsConnected))
         {
             return;
         }

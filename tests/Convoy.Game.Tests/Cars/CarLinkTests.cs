@@ -90,7 +90,7 @@ public sealed class CarLinkTests : IDisposable
         }
 
         _scene.Seconds(0.24f);
-        Assert.All(scattered, c => Assert.Equal(AddRemoveCar.CarTag, c.SceneObject.Tag));
+        Assert.All(scattered, c => Assert.Equal(AddRemoveCar.LeavingTag, c.SceneObject.Tag));
         _scene.Seconds(0.02f);
         Assert.All(scattered, c => Assert.Equal(AddRemoveCar.CollectableTag, c.SceneObject.Tag));
         Assert.Equal(AddRemoveCar.CarTag, links[0].SceneObject.Tag);

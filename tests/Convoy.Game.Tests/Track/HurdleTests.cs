@@ -86,6 +86,36 @@ public sealed class HurdleTests
         Assert.Empty(rig.Trace.OfKind("cut"));
     }
 
+    // The cars behind a cut link fly on forward through the hurdle that cut it. They are off the
+    // train from the cut on: the hurdle lets them through, and the train keeps its plug, so cars
+    // still join it. Cut again, they used to point the plug at nothing, and nothing joined after.
+    [Fact]
+    public void CarsScatteredByACutPassThroughTheHurdleAndTheTrainStillTakesCars()
+    {
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(0, 0, 0, 0);
+        var hurdle = rig.Element<Hurldes>();
+        rig.Touch(hurdle, links[1]);
+
+        foreach (var scattered in links[2..])
+        {
+            Assert.Equal(Hurldes.TempTag, scattered.Tag);
+            rig.Touch(hurdle, scattered);
+            rig.Away(hurdle);
+        }
+
+        var cut = Assert.Single(rig.Trace.OfKind("cut"));
+        Assert.Equal(2L, cut.Get("index")!.Value.Integer);
+        Assert.Same(links[0].Transform, rig.Player.currentLastChild);
+        Assert.Equal(new[] { rig.RootLink.SceneObject, links[0].SceneObject }, rig.Player.cars);
+
+        // Held off the vehicle, so that none of them is collected again meanwhile.
+        rig.MoveTrainAside();
+        var late = rig.Join(1)[0];
+        Assert.Equal(new[] { rig.RootLink, links[0], late }, rig.Train);
+        Assert.Equal(2, late._index);
+    }
+
     // A hurdle across the vehicle's line and a finger that never steers: the vehicle is knocked
     // back once and stands, then drives on through the hurdle that has had its bite, which still
     // cuts the links coming after it. Before, it bounced off the same hurdle again and again.
