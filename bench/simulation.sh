@@ -3,10 +3,13 @@
 # autoplay driver, with the process start (runtime start-up, game install, level building) taken out
 # by timing a run of 0 game seconds and subtracting it.
 #
-#   bench/simulation.sh [level] [seconds]      defaults: level 5 (the longest), 120 game seconds
+#   bench/simulation.sh [level] [seconds]
+#
+# The defaults are one play of the longest level: level 13 (level10.json, 770 m of road), which the
+# driver wins after 74 game seconds.
 set -euo pipefail
-level="${1:-5}"
-seconds="${2:-120}"
+level="${1:-13}"
+seconds="${2:-75}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
 dotnet build "$root/src/Convoy.Desktop" -c Release -v quiet -nologo > /dev/null
 program="$root/src/Convoy.Desktop/bin/Release/net10.0/convoy"
