@@ -10,8 +10,8 @@ public sealed class TrainAllocationTests
     {
         // The joins (and the loose cars' pop waves and chain rescans) come first; the level's other
         // loose cars are taken off the road so that the train stays at 40 links while it is measured.
-        // The train rounds the level's corner before measuring, so the physics has met every kind of
-        // contact the level has (its first contacts with a new road piece fill its pools) and the
+        // The train rounds the level's corner before measuring: there the vehicle first touches two
+        // road pieces at once, and the physics library makes its second contact record, once. The
         // measured stretch is the straight run on to the gates.
         using var run = new PlayedLevel(level: 1);
         run.JoinCars(40);
