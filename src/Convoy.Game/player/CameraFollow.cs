@@ -7,15 +7,18 @@ using Convoy.Game.Managers;
 namespace Convoy.Game.Player;
 
 /// <summary>
-/// The camera rig. During play it trails the vehicle from behind and above along the world's
-/// axes (it never turns with the vehicle); through a teleport it rises over the tube on the left
-/// of the road and looks down into it from behind, keeping up with the vehicle's progress only;
-/// in the final-momentum zone it glides once to the authored closing shot and stays there.
+/// The camera rig. During play it trails the vehicle from behind and above, along the vehicle's
+/// heading, and swings round with it at the corners; through a teleport it rises over the tube on
+/// the left of the road and looks down into it from behind, keeping up with the vehicle's progress
+/// only; in the final-momentum zone it glides once to the authored closing shot and stays there.
 /// </summary>
 public sealed class CameraFollow : Component
 {
-    // The rig stays this far behind the vehicle along the world's forward axis.
+    // The rig stays this far behind the vehicle along its heading.
     private const float Behind = 9f;
+
+    // Each step the rig closes this share per second of its way to where it belongs, turning too.
+    private const float Closing = 10f;
 
     // Where the rig holds while the train is carried through a teleport, in the road's frame from
     // the vehicle's root: over the middle of the tube (3.5 m left of the centre line), high above
@@ -66,16 +69,23 @@ public sealed class CameraFollow : Component
 
         var p = player.Position;
         var dt = Time.DeltaTime;
+        // Turned with the vehicle's heading (its yaw only, not a slope's tilt). Kept to the world's
+        // axes, the rig looked at the road from its side once a corner had turned it to run along x,
+        // with the road ahead off the edge of the screen and a drag to the right moving the body down.
+        var heading = Rotations.FromEuler(0f, player.EulerAngles.Y, 0f);
         if (state == GameState.Gameplay)
         {
-            var target = new Vector3(p.X, p.Y + offset, p.Z - Behind);
+            var target = p + Vector3.UnitY * offset - Vector3.Transform(Vectors.Forward, heading) * Behind;
             var c = Transform.Position;
-            Transform.Position = c + (target - c) * MathUtil.Clamp01(dt * 10f);
+            var k = MathUtil.Clamp01(dt * Closing);
+            Transform.Position = c + (target - c) * k;
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, heading, k);
         }
         else if (state == GameState.Teleporting)
         {
             var target = TeleportTarget(p);
             Transform.Position = MathUtil.SmoothDamp(Transform.Position, target, ref m_refPos, TeleportSmoothTime, dt);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, heading, MathUtil.Clamp01(dt * Closing));
         }
         else
         {

@@ -50,15 +50,20 @@ public sealed class CameraFollowTests : IDisposable
         Assert.Equal(new[] { 0.8f, 0.64f, 0.512f }, distances.Select(d => MathF.Round(d / start, 4)));
     }
 
-    [Fact]
-    public void The_rig_keeps_to_the_world_axes_after_a_corner()
+    // After a corner the rig swings round behind the vehicle and turns with it, so the road ahead
+    // still runs up the screen; a slope's tilt of the vehicle does not tilt the rig.
+    [Theory]
+    [InlineData(90f, 0f, 1f, Offset, 20f)]
+    [InlineData(-90f, 0f, 19f, Offset, 20f)]
+    [InlineData(0f, -12f, 10f, Offset, 11f)]
+    public void The_rig_trails_the_vehicle_along_its_heading(float yaw, float pitch, float x, float y, float z)
     {
         _manager.ChangeGameState(GameState.Gameplay);
-        _vehicle.EulerAngles = new Vector3(0f, 90f, 0f);
+        _vehicle.EulerAngles = new Vector3(pitch, yaw, 0f);
         _test.Step(100, 0.02f);
 
-        Assert.Equal(new Vector3(10f, Offset, 11f), _rig.Transform.Position, new Vector3Tolerance(1e-4f));
-        Assert.Equal(Quaternion.Identity, _rig.Transform.Rotation);
+        Assert.Equal(new Vector3(x, y, z), _rig.Transform.Position, new Vector3Tolerance(1e-3f));
+        Assert.True(Rotations.Angle(Rotations.FromEuler(0f, yaw, 0f), _rig.Transform.Rotation) < 0.01f);
     }
 
     [Theory]
