@@ -92,11 +92,12 @@ internal static class GameCanvas
         var pause = UiKit.RoundButton(screen, "PauseButton", UiKit.TopLeft, 120f, new Vector2(40f, -180f), UiKit.Teal, Icons.Pause);
 
         // Under the level pill, clear of the pause button: this level, the way to the finish, the next.
-        var (fill, from, to) = UiKit.ProgressBar(screen, "LevelProgress", UiKit.Top, new Vector2(0f, -200f), 580f);
+        var (progress, fill, from, to) = UiKit.ProgressBar(screen, "LevelProgress", UiKit.Top, new Vector2(0f, -200f), 580f);
         var bar = screen.SceneObject.AddComponent<LevelProgressBar>();
         bar.Fill = fill;
         bar.Current = from;
         bar.Next = to;
+        bar.Bar = progress;
         return (screen, level, coins, pause);
     }
 

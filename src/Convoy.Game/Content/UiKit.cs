@@ -140,7 +140,7 @@ internal static class UiKit
     /// A level progress bar: a round badge at each end for the level numbers and a rounded track
     /// between them whose fill grows from the left.
     /// </summary>
-    public static (Image Fill, Text From, Text To) ProgressBar(RectTransform parent, string name, Vector2 anchor, Vector2 position, float width)
+    public static (RectTransform Root, Image Fill, Text From, Text To) ProgressBar(RectTransform parent, string name, Vector2 anchor, Vector2 position, float width)
     {
         const float badge = 96f;
         const float height = 40f;
@@ -152,7 +152,7 @@ internal static class UiKit
         var fill = Panel(track.RectTransform, "Fill", Centre, new Vector2(trackWidth - 12f, height - 12f), Vector2.Zero, Gold, (height - 12f) * 0.5f);
         fill.RaycastTarget = false;
         fill.FillAmount = 0f;
-        return (fill, Badge(root, "From", new Vector2(0f, 0.5f), Orange), Badge(root, "To", new Vector2(1f, 0.5f), Green));
+        return (root, fill, Badge(root, "From", new Vector2(0f, 0.5f), Orange), Badge(root, "To", new Vector2(1f, 0.5f), Green));
 
         static Text Badge(RectTransform root, string name, Vector2 end, Vector4 color)
         {

@@ -9,13 +9,17 @@ namespace Convoy.Game.Effects;
 /// The gameplay screen's progress bar: the level being played on the left, the next one on the
 /// right, and between them a fill that grows as the vehicle drives from the start toward the
 /// finish. The fill moves every frame; the numbers are written only when the level changes, so
-/// the bar allocates nothing while it runs.
+/// the bar allocates nothing while it runs. While the vehicle is switched off (the final race has
+/// its own bars across the top of the screen) the bar steps aside.
 /// </summary>
 public sealed class LevelProgressBar : Component
 {
     public Image? Fill;
     public Text? Current;
     public Text? Next;
+
+    /// <summary>The bar's own element, hidden while the vehicle is off the road.</summary>
+    public RectTransform? Bar;
 
     [NonSerialized]
     private int _shownLevel = -1;
@@ -42,7 +46,14 @@ public sealed class LevelProgressBar : Component
             }
         }
 
-        if (Fill is not null && ActiveLevel.Of(World).Look is { } look && TrackLinks.Player(World) is { } player)
+        var player = TrackLinks.Player(World);
+        var driving = player is not null && player.SceneObject.ActiveInHierarchy;
+        if (Bar is not null && Bar.SceneObject.ActiveSelf != driving)
+        {
+            Bar.SceneObject.SetActive(driving);
+        }
+
+        if (Fill is not null && ActiveLevel.Of(World).Look is { } look && player is not null)
         {
             Fill.FillAmount = look.ProgressAt(player.Transform.Position);
         }

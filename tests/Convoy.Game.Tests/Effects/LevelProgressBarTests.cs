@@ -35,6 +35,26 @@ public sealed class LevelProgressBarTests
         Assert.True(fills[^1] <= 1f);
     }
 
+    // The final race switches the vehicle off and puts its own bars across the top of the screen.
+    [Fact]
+    public void TheBarStepsAsideWhileTheVehicleIsSwitchedOff()
+    {
+        using var run = new GameRun(testingLevel: 1);
+        run.Step(2);
+        run.Hold(new Vector2(270f, 800f));
+        var bar = run.Game.uiManager!.gameStateScreens.Single(s => s.stateType == GameState.Gameplay).panel!.GetComponent<LevelProgressBar>()!;
+        run.Step();
+        Assert.True(bar.Bar!.SceneObject.ActiveInHierarchy);
+
+        run.Game.player!.SetActive(false);
+        run.Step();
+        Assert.False(bar.Bar.SceneObject.ActiveInHierarchy);
+
+        run.Game.player.SetActive(true);
+        run.Step();
+        Assert.True(bar.Bar.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 50f, 50f)]

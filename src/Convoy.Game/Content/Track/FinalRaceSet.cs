@@ -117,8 +117,9 @@ public static class FinalRaceSet
         UiKit.Icon(root, "HoldHand", Icons.Hand, new Vector2(0.5f, 0f), 120f, new Vector2(-330f, 420f));
         UiKit.ShadowedLabel(root, "Hold", new Vector2(0.5f, 0f), new Vector2(640f, 110f), new Vector2(50f, 430f), "HOLD TO SPEED UP", 60f);
 
-        // One label: the count-down hides it when the race is under way.
-        countDown = UiKit.Label(root, "CountDown", UiKit.Centre, new Vector2(600f, 360f), new Vector2(0f, 120f), "3", 300f, UiKit.Gold);
+        // One label: the count-down hides it when the race is under way. It stands high, between
+        // the rival's bar and the race gate's sign, so the numbers never cover the sign's word.
+        countDown = UiKit.Label(root, "CountDown", UiKit.Centre, new Vector2(600f, 360f), new Vector2(0f, 500f), "3", 300f, UiKit.Gold);
         countDown.SceneObject.SetActive(false);
         return canvas.SceneObject;
     }
