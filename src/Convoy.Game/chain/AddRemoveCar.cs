@@ -120,6 +120,14 @@ public sealed partial class AddRemoveCar : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // Passengers and teleports are for the train. A car off it, standing loose or thrown
+        // ahead by a cut, would otherwise seat a passenger in the train from wherever it flew to,
+        // or put the whole game into its teleport while the vehicle was still on the road.
+        if (!isRoot && !Connected)
+        {
+            return;
+        }
+
         switch (other.Tag)
         {
             case HumanTag:

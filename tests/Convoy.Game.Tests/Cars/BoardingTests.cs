@@ -17,6 +17,43 @@ public sealed class BoardingTests
         scene.Test.Trace.OfKind("sound").Select(e => (e.Get("clip")!.Value.Text!, e.Get("volume")!.Value.Real))
             .Where(s => s.Item1 != "partJoinClip").ToArray();
 
+    // Cars thrown ahead by a cut fly on through whatever stands on the road: a passenger they
+    // touch waits for the train, and a teleport they reach leaves the game as it is.
+    [Theory]
+    [InlineData(AddRemoveCar.HumanTag)]
+    [InlineData(AddRemoveCar.TeleportTag)]
+    public void CarsOffTheTrainNeitherSeatPassengersNorEnterTeleports(string tag)
+    {
+        using var scene = new VehicleTrain();
+        var links = scene.Join(3);
+        scene.Frames(5);
+        links[1].Disconnect(scene.Player.sprongBones, isFront: false);
+        scene.MoveTrainAside();
+
+        var standing = tag == AddRemoveCar.HumanTag
+            ? scene.PassengerAtVehicle("Woman")
+            : scene.World.CreateObject("Teleport");
+        standing.Tag = tag;
+        if (tag == AddRemoveCar.TeleportTag)
+        {
+            var box = standing.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new System.Numerics.Vector3(14f, 4f, 1f);
+        }
+
+        foreach (var car in links[1..])
+        {
+            standing.Transform.Position = car.Transform.Position;
+            scene.Frames(2);
+        }
+
+        scene.Frames(60);
+        Assert.Empty(Seats(scene));
+        Assert.Empty(scene.Test.Trace.OfKind("teleport"));
+        Assert.Equal(Convoy.Game.Managers.GameState.MainMenu, scene.Game.GameCurrentState);
+        Assert.All(scene.Train, link => Assert.False(link.isOccupied));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
