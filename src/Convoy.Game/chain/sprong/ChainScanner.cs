@@ -38,12 +38,13 @@ internal sealed class ChainScanner
             }
 
             var index = bones.Count;
-            var childIndices = new int[t.ChildCount];
-            Array.Fill(childIndices, -1);
             var queued = 0;
             var position = t.Position;
-            foreach (var child in t.Children)
+
+            // Indexed, as a foreach over the read-only list of children would allocate an enumerator.
+            for (var c = 0; c < t.ChildCount; c++)
             {
+                var child = t.GetChild(c);
                 if (Contains(exclusion, child) || child.GetComponent<NotASprongBone>() is not null)
                 {
                     continue;
@@ -53,11 +54,25 @@ internal sealed class ChainScanner
                 queued++;
             }
 
-            if (k < alreadyBoneList.Count && alreadyBoneList[k].Transform == t)
+            var isKept = k < alreadyBoneList.Count && alreadyBoneList[k].Transform == t;
+
+            // A bone with no bone children keeps the slots it had. Otherwise its slots are cleared,
+            // in the array a kept bone already has when it is the right size, so that a rescan of a
+            // train that only grew at its end makes no new arrays for the links it already knew.
+            int[]? childIndices = null;
+            if (queued > 0)
+            {
+                childIndices = isKept && alreadyBoneList[k].ChildIndices is { } slots && slots.Length == t.ChildCount
+                    ? slots
+                    : new int[t.ChildCount];
+                Array.Fill(childIndices, -1);
+            }
+
+            if (isKept)
             {
                 var kept = alreadyBoneList[k];
                 bones.Add(kept);
-                if (queued > 0)
+                if (childIndices is not null)
                 {
                     kept.ChildIndices = childIndices;
                 }
@@ -72,7 +87,7 @@ internal sealed class ChainScanner
             // A new link starts square to the one it hangs from.
             t.Rotation = t.Parent?.Rotation ?? Quaternion.Identity;
             var bone = new Bone(t, entry.ParentIndex, entry.LengthFromRoot);
-            if (queued > 0)
+            if (childIndices is not null)
             {
                 bone.ChildIndices = childIndices;
             }
