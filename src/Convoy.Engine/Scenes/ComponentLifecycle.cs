@@ -129,8 +129,12 @@ internal sealed class ComponentLifecycle
         {
             foreach (var moved in objects)
             {
-                foreach (var component in moved.Components)
+                // Indexed, as a foreach over the read-only list would allocate an enumerator for
+                // every object moved (a car joining the train moves a dozen).
+                var components = moved.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
+                    var component = components[i];
                     if (component.Callbacks.OnTransformParentChanged && component.IsAwoken && !component.IsDestroyed)
                     {
                         Call(component, static c => c.RunOnTransformParentChanged(), "OnTransformParentChanged");
