@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using CsCheck;
+using Convoy.Engine;
+using Convoy.Engine.Services;
 using Convoy.Engine.Tests.Fixtures;
 using Convoy.Game.Content.LevelFiles;
 using Convoy.Game.Content.Player;
@@ -48,6 +50,49 @@ public sealed class LevelFileFuzzTests
         Gen.Int.Select(seed => RandomJson.Of(seed, Names)).Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
 
     // Read on a worker so that a reader stuck in a loop fails the test instead of holding it up.
+    // The game builds every level when its scene loads: a level the loader accepts must build and
+    // run without a throw or a log line. CI builds 100 accepted edits; CONVOY_LONG_TESTS=1 builds 2,000.
+    [Fact]
+    public void HandEditedLevelsTheLoaderAcceptsBuildAndRun() =>
+        Gen.Select(Gen.Int[0, Corpus.Length - 1], Gen.Int, (which, seed) => JsonEdits.Apply(Corpus[which], seed))
+            .Select(text => Accepted(text))
+            .Where(level => level is not null)
+            .Sample(level => Builds(level!), iter: Inputs / 100, threads: 1);
+
+    private static LevelDescription? Accepted(string text)
+    {
+        try
+        {
+            return LevelFile.Parse(text, File);
+        }
+        catch (TrackFileException)
+        {
+            return null;
+        }
+    }
+
+    private static void Builds(LevelDescription level)
+    {
+        var log = new RecordingErrorLog();
+        var world = new World(new WorldOptions { Log = log, RandomSeed = 1, RethrowExceptions = true });
+        try
+        {
+            var rig = PlayerSetup.Place(world);
+            TrackContent.Equip(world, rig.Vehicle.Transform.Find("Body")!);
+            LevelBuilder.Build(world, level, rig);
+            world.Step(1f / 60f);
+            world.Step(1f / 60f);
+            Assert.Empty(log.Entries);
+        }
+        finally
+        {
+            foreach (var root in world.RootObjects.ToArray())
+            {
+                world.DestroyImmediate(root);
+            }
+        }
+    }
+
     private static void LoadsOrIsRefused(string text)
     {
         var reading = Task.Run(() => Read(text));
