@@ -46,7 +46,16 @@ public static class SaveSystem
                 : $"The save file '{path}' failed its check and could not be set aside ({error}); it is replaced by a fresh record.";
         }
 
-        SaveProgress();
+        // Said about the damaged file, the line must not be lost to a folder that takes no new one.
+        try
+        {
+            SaveProgress();
+        }
+        catch (Exception e) when (damage is not null && e is IOException or UnauthorizedAccessException)
+        {
+            return $"{damage[..^1]}, which could not be written ({e.Message.TrimEnd('.')}).";
+        }
+
         return damage;
     }
 
