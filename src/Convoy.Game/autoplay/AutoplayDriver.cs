@@ -25,8 +25,10 @@ public sealed class AutoplayDriver : IInputSystem
     private const float LinkSpacing = 3f;
     private const float LongestTrail = 36f;
 
-    // The body's half width, and a margin kept from the bounds.
+    // The body's half width, with room to spare when it passes a hurdle; what the body takes in
+    // reaches only as far as the body itself.
     private const float BodyHalfWidth = 1.1f;
+    private const float CatchHalfWidth = 0.85f;
     private const float BoundsMargin = 0.3f;
 
     // A finger that has drifted this close to a window edge lets go and takes hold again nearer
@@ -206,7 +208,7 @@ public sealed class AutoplayDriver : IInputSystem
         _road.Look(player.Transform, trail, LookAhead, _goals, _hurdles);
         var now = player.SideOffset;
         _sinceDecision += _world.Time.UnscaledDeltaTime;
-        var choice = left < right ? SteeringChoice.Choose(left, right, now, _target, BodyHalfWidth, _goals, _hurdles) : 0f;
+        var choice = left < right ? SteeringChoice.Choose(left, right, now, _target, CatchHalfWidth, BodyHalfWidth, _goals, _hurdles) : 0f;
 
         // A decision stands a moment, as a player's would, so that two near-equal lines cannot
         // toss the finger back and forth; only a hurdle in the way overrules it at once.

@@ -22,8 +22,9 @@ internal sealed class RoadWatch
     private const float PickupWorth = 1.5f;
     private const float MarkerWorth = 3f;
 
-    // Half the width a goal counts over: the body takes a car it only brushes.
-    private const float GoalHalfWidth = 0.4f;
+    // Half the width a goal counts over, a little less than a passenger's, so the driver does
+    // not count one as taken that the body would only just miss.
+    private const float GoalHalfWidth = 0.25f;
 
     private readonly World _world;
     private readonly List<AddRemoveCar> _cars = new();

@@ -27,13 +27,15 @@ internal static class SteeringChoice
     // Bonus for keeping the place chosen last, so the choice does not flicker between near-equals.
     private const float KeepBonus = 0.25f;
 
-    public static float Choose(float left, float right, float now, float last, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
+    /// <param name="catchHalfWidth">How far either side of its line the body takes a goal in.</param>
+    /// <param name="bodyHalfWidth">How far either side of its line the body must keep hurdles.</param>
+    public static float Choose(float left, float right, float now, float last, float catchHalfWidth, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
     {
         var best = Math.Clamp(now, left, right);
         var bestScore = float.MinValue;
         for (var x = left; x <= right + 1e-4f; x += Step)
         {
-            var score = Score(x, now, last, bodyHalfWidth, goals, hurdles);
+            var score = Score(x, now, last, catchHalfWidth, bodyHalfWidth, goals, hurdles);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -44,7 +46,7 @@ internal static class SteeringChoice
         return best;
     }
 
-    private static float Score(float x, float now, float last, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
+    private static float Score(float x, float now, float last, float catchHalfWidth, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
     {
         var score = -MoveCost * MathF.Abs(x - now) - MiddleCost * MathF.Abs(x);
         if (MathF.Abs(x - last) < Step)
@@ -54,7 +56,7 @@ internal static class SteeringChoice
 
         foreach (var goal in goals)
         {
-            var gap = Gap(x, goal.From - bodyHalfWidth, goal.To + bodyHalfWidth) / GoalReach;
+            var gap = Gap(x, goal.From - catchHalfWidth, goal.To + catchHalfWidth) / GoalReach;
             score += goal.Worth * Nearness(goal.Ahead) * MathF.Exp(-gap * gap);
         }
 

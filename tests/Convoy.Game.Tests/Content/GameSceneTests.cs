@@ -4,6 +4,7 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
 using Convoy.Game.Content;
+using Convoy.Game.Content.LevelFiles;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Tests.Content;
@@ -132,9 +133,9 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void TheVehicleDrivesLevelOneJoiningCarsIntoTheRaceWhichIsLostWithoutAFingerHeld()
+    public void TheVehicleDrivesTheFirstRaceLevelJoiningCarsIntoTheRaceWhichIsLostWithoutAFingerHeld()
     {
-        using var run = new GameRun();
+        using var run = new GameRun(testingLevel: FirstRaceLevel);
         run.Step(2);
         var start = run.Game.player!.Transform.Position;
         run.Tap(Middle);
@@ -145,12 +146,22 @@ public sealed class GameSceneTests
         Assert.True(Vector3.Distance(start, run.Game.player.Transform.Position) > 150f);
         Assert.NotEmpty(run.Test.Trace.OfKind("join"));
 
-        run.Run(40f);
+        // Through the race, which a finger lifted since the start tap cannot win.
+        for (var second = 0; second < 60 && run.State != GameState.Fail; second++)
+        {
+            run.Run(1f);
+        }
+
+        run.Run(2f);
+
         Assert.False(run.Game.player.ActiveSelf);
         Assert.Contains(run.Test.Trace.OfKind("race"), e => e.Get("phase")!.Value.Text == "finish");
         Assert.Equal(GameState.Fail, run.State);
         Assert.True(Screen(run, GameState.Fail).ActiveSelf);
     }
+
+    // The first level of the campaign that ends in the final race.
+    private static int FirstRaceLevel => 1 + Campaign.Entries.ToList().FindIndex(e => e.Load()?.Elements.Any(x => x.Kind == LevelElementKind.Race) == true);
 
     [Fact]
     public void TestingModePlaysTheGivenLevelWithoutReadingTheStore()

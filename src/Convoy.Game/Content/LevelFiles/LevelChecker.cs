@@ -72,6 +72,7 @@ public static class LevelChecker
                 PlacementRules.Check(survey, problems);
                 ReachRules.Check(survey, problems);
                 FinishRules.Check(survey, problems);
+                GatePaceRules.Check(survey, problems);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -75,6 +75,7 @@ public sealed class LevelCheckerTests
     [InlineData("""{ "kind": "saws", "at": 50, "offset": 3, "width": 5 }, """ + Race, """ "lanes": [ { "side": "right", "from": 40, "to": 60 } ], """, "elements[0].width", "in the right lane")]
     // A second passenger with only the vehicle's seat to sit in.
     [InlineData("""{ "kind": "passenger", "at": 20, "offset": 0, "who": "Man" }, { "kind": "passenger", "at": 30, "offset": 0, "who": "Woman" }, { "kind": "car", "at": 40, "offset": 0 }, """ + Race, "", "elements[1].at", "at most 1 seats")]
+    [InlineData("""{ "kind": "car", "at": 268, "offset": 2 }, """ + Race, "", "elements[0].at", "sets the gate pace")]
     public void EachFaultIsReportedAtItsPlace(string elements, string extra, string where, string what)
     {
         var problems = LevelChecker.Check("bad.json", Level(elements, extra));
