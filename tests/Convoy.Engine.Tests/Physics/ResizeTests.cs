@@ -51,10 +51,18 @@ public class ResizeTests
             }
         }
 
+        // The least of three stretches: with other tests allocating beside this one, a stretch now
+        // and then reads some 8 KB more (this thread's allocation block, counted at a collection),
+        // while garbage made by the pulsing shows in every stretch.
         Pulse(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Pulse(300);
+        var least = long.MaxValue;
+        for (var stretch = 0; stretch < 3; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Pulse(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Tests.Performance;
@@ -21,9 +22,16 @@ public sealed class TrainAllocationTests
         var vehicle = run.Vehicle.Transform;
         var from = vehicle.Position;
 
+        // No collection during the stretch: at a collection this thread's unused allocation block
+        // can be counted as allocated.
+        var quiet = GC.TryStartNoGCRegion(64L << 20);
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Frames(600);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (quiet && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            GC.EndNoGCRegion();
+        }
 
         Assert.Equal(41, run.Links);
         Assert.Equal(GameState.Gameplay, run.Game.GameCurrentState);
