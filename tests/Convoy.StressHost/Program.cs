@@ -1,14 +1,17 @@
 using System.Globalization;
 using Convoy.Engine;
 using Convoy.Engine.Services;
+using Convoy.Game.Managers;
 
 namespace Convoy.StressHost;
 
 /// <summary>
 /// A process for the tests to kill: it flushes the preference store in a tight loop, each round
 /// with every key set to the round's number, and says on standard output after each flush that
-/// it completed. The tests kill it at random moments and check what the file holds.
-/// Usage: Convoy.StressHost PREFS_FILE [KEYS]
+/// it completed. The tests kill it at random moments and check what the file holds. With "save"
+/// the game's save file follows every flush too, as it does in the game, and the round goes into
+/// the two level numbers the save file keeps.
+/// Usage: Convoy.StressHost PREFS_FILE [KEYS] [save]
 /// </summary>
 public static class Program
 {
@@ -16,7 +19,18 @@ public static class Program
     {
         var path = args[0];
         var keys = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        var world = new World(new WorldOptions { PreferencesPath = path, Log = new ConsoleErrorLog() });
+        var save = args.Length > 2 && args[2] == "save";
+        var world = new World(new WorldOptions
+        {
+            PreferencesPath = path,
+            DataFolder = save ? Path.GetDirectoryName(Path.GetFullPath(path)) : null,
+            Log = new ConsoleErrorLog(),
+        });
+        if (save)
+        {
+            ProgressBackup.Attach(world);
+        }
+
         var start = world.Prefs.GetInt("round", 0);
         var output = Console.Out;
         for (var round = start + 1; ; round++)
@@ -26,6 +40,12 @@ public static class Program
             {
                 world.Prefs.SetInt($"key{k}", round);
                 world.Prefs.SetString($"name{k}", $"value {round} of key {k}");
+            }
+
+            if (save)
+            {
+                world.Prefs.SetInt(LevelManager.LevelKey, round);
+                world.Prefs.SetInt(LevelManager.PlayLevelKey, round);
             }
 
             world.Prefs.Flush();
