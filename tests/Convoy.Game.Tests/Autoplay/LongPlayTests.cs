@@ -20,8 +20,14 @@ public sealed class LongPlayTests
     public void LevelAfterLevelNothingFailsLeaksOrCreeps()
     {
         using var run = new AutoplayRun();
-        var loads = new List<int>();
-        run.World.Scenes.SceneLoaded += _ => loads.Add(run.World.LiveObjectCount);
+        // Live objects after each reload, by the level it plays: a scene builds what stands on a
+        // level's road only for the level it plays, so each level has a count of its own.
+        var loads = new Dictionary<int, List<int>>();
+        run.World.Scenes.SceneLoaded += _ =>
+        {
+            var play = run.World.Prefs.GetInt(LevelManager.PlayLevelKey, 1);
+            (loads.TryGetValue(play, out var counts) ? counts : loads[play] = new List<int>()).Add(run.World.LiveObjectCount);
+        };
         long memoryAtTen = 0;
         var finished = 0;
         var numbers = new List<long>();
@@ -53,7 +59,12 @@ public sealed class LongPlayTests
         }
 
         Assert.Empty(run.Test.Log.Errors);
-        Assert.True(loads.All(count => count == loads[0]), $"live objects after each reload: {string.Join(", ", loads)}");
+        foreach (var (play, counts) in loads)
+        {
+            Assert.True(counts.All(count => count == counts[0]), $"live objects after each reload of level {play}: {string.Join(", ", counts)}");
+        }
+
+        Assert.Contains(loads.Values, counts => counts.Count > 1);
 
         // The level number only grows: a win moves it on, a fail plays the same level again; past
         // the last level the first comes round again under the next number.

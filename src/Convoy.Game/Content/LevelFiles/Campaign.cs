@@ -88,9 +88,7 @@ public static class Campaign
                 continue;
             }
 
-            var level = LevelBuilder.Build(world, entry.Load()!, rig, theme);
-            level.Level.SetActive(false);
-            built.Add(level);
+            built.Add(LevelBuilder.BuildOnFirstUse(world, entry.Load()!, rig, theme));
         }
 
         return new LevelSet(

@@ -33,11 +33,40 @@ public static class LevelBuilder
     /// <param name="theme">The colours for a level whose file names none; the first theme without either.</param>
     public static BuiltTrack Build(World world, LevelDescription level, PlayerRig rig, LevelTheme? theme = null)
     {
-        var endZone = level.Elements.Any(e => e.Kind == LevelElementKind.EndZone);
-        var plazaAt = level.Track.Length + RoadRunOff;
-        var track = endZone ? level.Track with { Finish = plazaAt + EndZoneBuilder.PlazaDepth - FinishBeforePlazaEnd } : level.Track;
+        var road = BuildRoad(world, level, theme);
+        BuildElements(world, level, rig, road);
+        return road;
+    }
+
+    /// <summary>
+    /// Builds the road and its start points now, switched off, and everything standing on it the
+    /// first time the level is switched on. A scene that holds every level of the campaign but
+    /// plays one of them builds the others' elements only if one of them is played.
+    /// </summary>
+    public static BuiltTrack BuildOnFirstUse(World world, LevelDescription level, PlayerRig rig, LevelTheme? theme = null)
+    {
+        var road = BuildRoad(world, level, theme);
+        road.Level.SetActive(false);
+        road.Level.AddComponent<FirstUseContent>().Build = () => BuildElements(world, level, rig, road);
+        return road;
+    }
+
+    private static BuiltTrack BuildRoad(World world, LevelDescription level, LevelTheme? theme)
+    {
+        var track = HasEndZone(level) ? level.Track with { Finish = PlazaAt(level) + EndZoneBuilder.PlazaDepth - FinishBeforePlazaEnd } : level.Track;
         var road = TrackBuilder.Build(world, track);
         LevelLook.Dress(road, level.Theme ?? theme ?? LevelThemes.ForPlace(0));
+        return road;
+    }
+
+    private static bool HasEndZone(LevelDescription level) => level.Elements.Any(e => e.Kind == LevelElementKind.EndZone);
+
+    private static float PlazaAt(LevelDescription level) => level.Track.Length + RoadRunOff;
+
+    private static void BuildElements(World world, LevelDescription level, PlayerRig rig, BuiltTrack road)
+    {
+        var endZone = HasEndZone(level);
+        var plazaAt = PlazaAt(level);
         var parent = road.Level.Transform;
         var path = road.Path;
         var content = CarContent.Of(world);
@@ -101,14 +130,13 @@ public static class LevelBuilder
                 SpinnerBuilder.Build(parent, entry + new Vector3(spinner.Offset, 0f, spinner.At), spinner.Speed);
             }
 
-            return road;
+            return;
         }
 
         // The gate camera watches the train through the gates, or through the race gate alone.
         var first = level.Elements.Where(e => e.Kind is LevelElementKind.Gate or LevelElementKind.Race).Min(e => e.At);
         var at = path.StretchAt(first - DetectorAhead, out var detectorAlong);
         GateBuilder.Detector(parent, TrackBuilder.At(path, at, detectorAlong, 0f, 0f), TrackBuilder.Facing(path, at), rig.Vehicle.Transform);
-        return road;
     }
 
     private static Transform Anchor(World world, Transform parent, string name, Vector3 position, Quaternion facing)
