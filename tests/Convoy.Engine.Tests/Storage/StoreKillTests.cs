@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Storage;
 
@@ -19,29 +19,11 @@ public sealed class StoreKillTests : IDisposable
     public void KillingTheProgramMidFlushLeavesTheOldOrTheNewStoreAndLosesNothing()
     {
         var path = Path.Combine(_folder, DataFolder.PreferencesFile);
-        var host = Path.Combine(AppContext.BaseDirectory, "Convoy.StressHost.dll");
         var random = new Random(2026);
         var kept = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(host);
-            start.ArgumentList.Add(path);
-            using var process = Process.Start(start)!;
-            _ = process.StandardError.ReadToEndAsync();
-
-            // Let it complete a few flushes, then kill it at a random point of the next one.
-            var reported = 0;
-            for (var flushes = random.Next(1, 6); flushes > 0; flushes--)
-            {
-                var line = process.StandardOutput.ReadLine();
-                Assert.NotNull(line);
-                reported = int.Parse(line!);
-            }
-
-            Thread.SpinWait(random.Next(0, 200_000));
-            process.Kill();
-            process.WaitForExit();
+            var reported = KilledHost.RunAndKill(random, path);
 
             var log = new RecordingErrorLog();
             var store = new PreferenceStore(path, log, new Tracer(NullTraceSink.Instance, () => (0, 0)));

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Convoy.Engine;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
+using Convoy.Engine.Tests.Fixtures;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Tests.Managers;
@@ -32,30 +32,11 @@ public sealed class SaveFileKillTests : IDisposable
     public void KillingTheProgramMidSaveLeavesAStoreAndASaveFileThatLoseNothing()
     {
         var prefs = Path.Combine(_folder, DataFolder.PreferencesFile);
-        var host = Path.Combine(AppContext.BaseDirectory, "Convoy.StressHost.dll");
         var random = new Random(2027);
         var kept = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[] { host, prefs, "4", "save" })
-            {
-                start.ArgumentList.Add(arg);
-            }
-
-            using var process = Process.Start(start)!;
-            _ = process.StandardError.ReadToEndAsync();
-            var reported = 0;
-            for (var flushes = random.Next(1, 6); flushes > 0; flushes--)
-            {
-                var line = process.StandardOutput.ReadLine();
-                Assert.NotNull(line);
-                reported = int.Parse(line!);
-            }
-
-            Thread.SpinWait(random.Next(0, 200_000));
-            process.Kill();
-            process.WaitForExit();
+            var reported = KilledHost.RunAndKill(random, prefs, "4", "save");
 
             // The store: one whole flush, no older than the last one the program reported.
             var log = new RecordingErrorLog();
