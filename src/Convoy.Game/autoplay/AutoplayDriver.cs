@@ -81,9 +81,6 @@ public sealed class AutoplayDriver : IInputSystem
         return driver;
     }
 
-    /// <summary>Where across the road the driver wants the vehicle, metres right of the centre line.</summary>
-    public float Target => _target;
-
     public void ProcessInput()
     {
         var game = TrackLinks.Game(_world);
@@ -156,8 +153,10 @@ public sealed class AutoplayDriver : IInputSystem
             _road.Refresh();
         }
 
-        foreach (var racer in _road.Racers)
+        var racers = _road.Racers;
+        for (var i = 0; i < racers.Count; i++)
         {
+            var racer = racers[i];
             if (!racer.IsDestroyed && racer.SceneObject.ActiveInHierarchy)
             {
                 Mode("race");

@@ -5,7 +5,4 @@ namespace Convoy.Game.Autoplay;
 /// and the stretch across the road it covers, in metres to the right of the centre line. A hurdle
 /// the vehicle has <see cref="Passed"/> is still in the way of the train behind it.
 /// </summary>
-internal readonly record struct RoadSight(float Ahead, float From, float To, float Worth, bool Passed = false)
-{
-    public float Middle => (From + To) * 0.5f;
-}
+internal readonly record struct RoadSight(float Ahead, float From, float To, float Worth, bool Passed = false);
