@@ -65,6 +65,7 @@ public sealed class AutoplayDriver : IInputSystem
     private float _tracedTarget = float.NaN;
     private string _mode = "";
     private InputController? _pad;
+    private Button? _button;
 
     private AutoplayDriver(World world)
     {
@@ -183,12 +184,10 @@ public sealed class AutoplayDriver : IInputSystem
             return;
         }
 
-        var width = _world.Input.ScreenWidth;
-        var height = _world.Input.ScreenHeight;
         if (!_finger.IsDown || _regrip)
         {
             _regrip = false;
-            _finger.Down(new Vector2(width * 0.5f, height * 0.75f));
+            _finger.Down(RestingPlace());
             return;
         }
 
@@ -230,10 +229,11 @@ public sealed class AutoplayDriver : IInputSystem
         // The vehicle keeps sliding until the trailing anchor has caught up with the finger, by
         // the anchor's gap over the window width times the steering's sensitivity over its catch-up
         // rate; so the finger is put that far from the anchor which leaves the body at the target.
-        var pixelsPerMetre = player.senstivity > 0f ? pad.H_Res * pad.Scenctivity / player.senstivity : 0f;
         // A long way to go is taken a window's width at a time; a finger whose anchor has reached
         // the edge it must move toward lets go and takes hold nearer the middle.
+        var pixelsPerMetre = player.senstivity > 0f ? pad.H_Res * pad.Scenctivity / player.senstivity : 0f;
         var anchor = pad.Anchor;
+        var width = _world.Input.ScreenWidth;
         var edge = width * EdgeFraction;
         var wanted = anchor.X + (_target - now) * pixelsPerMetre;
         var x = Math.Clamp(wanted, edge, width - edge);
@@ -251,9 +251,12 @@ public sealed class AutoplayDriver : IInputSystem
     {
         if (!_finger.IsDown)
         {
-            _finger.Down(new Vector2(_world.Input.ScreenWidth * 0.5f, _world.Input.ScreenHeight * 0.75f));
+            _finger.Down(RestingPlace());
         }
     }
+
+    // Where a thumb rests on the lower middle of the screen, clear of every button.
+    private Vector2 RestingPlace() => new(_world.Input.ScreenWidth * 0.5f, _world.Input.ScreenHeight * 0.75f);
 
     private void TapWhenSettled(string buttonName, string mode)
     {
@@ -291,7 +294,17 @@ public sealed class AutoplayDriver : IInputSystem
         return _pad;
     }
 
-    private Button? FindButton(string name) => Find<Button>(b => b.Name == name);
+    // The screen's button is looked for once it shows and kept while it stays up.
+    private Button? FindButton(string name)
+    {
+        if (_button is { IsDestroyed: false } button && button.Name == name && button.SceneObject.ActiveInHierarchy)
+        {
+            return button;
+        }
+
+        _button = Find<Button>(b => b.Name == name);
+        return _button;
+    }
 
     private T? Find<T>(Func<T, bool> wanted) where T : Component
     {
