@@ -303,13 +303,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private JWorld CreateNative()
     {
-        return new JWorld
+        var native = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
             BroadPhaseFilter = _filter,
             Gravity = _gravity,
         };
+        PairSetSize.StartSmall(native.DynamicTree);
+        return native;
     }
 
     /// <summary>The old scene's colliders and bodies are gone already; the survivors move into a fresh simulation.</summary>
