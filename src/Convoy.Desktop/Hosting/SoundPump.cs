@@ -31,6 +31,15 @@ public sealed class SoundPump : IDisposable
             return;
         }
 
+        // With neither a file nor a sound stream (a headless run) nobody hears the mix: the sound
+        // only moves on, so that what waits on it (a clip's end) still happens when it would.
+        if (_file is null && Output is null)
+        {
+            _mixer.Skip((int)due);
+            _pulled += due;
+            return;
+        }
+
         if (_buffer.Length < due)
         {
             _buffer = new float[Math.Max(due, _buffer.Length * 2)];

@@ -261,6 +261,36 @@ public sealed class AudioSource : Component
         }
     }
 
+    // Moves the source on by count samples exactly as mixing them would, without the arithmetic.
+    internal void SkipAhead(int count)
+    {
+        if (_paused)
+        {
+            return;
+        }
+
+        if (_playing && _clip is not null)
+        {
+            _playing = ClipMixing.Skip(_clip.Data.Length, ref _position, count, _loop);
+        }
+
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            var voice = _oneShots[i];
+            var position = voice.Position;
+            if (ClipMixing.Skip(voice.Clip.Data.Length, ref position, count, loop: false))
+            {
+                voice.Position = position;
+                _oneShots[i] = voice;
+            }
+            else
+            {
+                _oneShots[i] = _oneShots[^1];
+                _oneShots.RemoveAt(_oneShots.Count - 1);
+            }
+        }
+    }
+
     protected override void OnEnable()
     {
         var mixer = Mixer.Of(World);

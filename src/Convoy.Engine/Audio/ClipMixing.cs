@@ -40,4 +40,24 @@ internal static class ClipMixing
 
         return true;
     }
+
+    // Advances the play position as Add would, without touching any samples; returns the same.
+    public static bool Skip(int length, ref int position, int count, bool loop)
+    {
+        if (length == 0)
+        {
+            position = 0;
+            return false;
+        }
+
+        var end = (long)position + count;
+        if (end < length)
+        {
+            position = (int)end;
+            return true;
+        }
+
+        position = loop ? (int)(end % length) : 0;
+        return loop;
+    }
 }

@@ -93,6 +93,28 @@ public sealed class Mixer
         }
     }
 
+    /// <summary>
+    /// Moves the sound on by <paramref name="count"/> samples as <see cref="Read"/> would, without
+    /// mixing them: for a run that nobody hears, so that clips still end and loops still wrap on time.
+    /// </summary>
+    public void Skip(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        lock (SyncRoot)
+        {
+            for (var i = 0; i < _sources.Count; i++)
+            {
+                _sources[i].SkipAhead(count);
+            }
+
+            _samplesMixed += count;
+        }
+    }
+
     // Called under the lock.
     internal void Add(AudioSource source)
     {

@@ -98,6 +98,59 @@ public class AudioSourceMixTests
         Assert.Equal(whole, Mix(4096));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(200)]
+    [InlineData(3001)]
+    [InlineData(4096)]
+    public void SkippingUnheardSoundMovesEverySourceOnExactlyAsMixingItWould(int block)
+    {
+        // A looped tune, a jingle that ends, one-shots of two lengths and a paused source, read
+        // in one scene and skipped in the other, block for block.
+        var tune = AudioScene.Ramp("tune", 3001);
+        var jingle = AudioScene.Ramp("jingle", 5000);
+        var hit = AudioScene.Constant("hit", 777, -0.2f);
+        var coin = AudioScene.Constant("coin", 2500, 0.1f);
+        AudioScene Build()
+        {
+            var scene = new AudioScene();
+            scene.Music.Clip = tune;
+            scene.Music.Loop = true;
+            scene.Music.Play();
+            scene.Effects.Clip = jingle;
+            scene.Effects.Play();
+            scene.Effects.PlayOneShot(hit);
+            scene.Effects.PlayOneShot(coin);
+            var paused = scene.World.CreateObject("paused").AddComponent<AudioSource>();
+            paused.Clip = tune;
+            paused.Play();
+            paused.Pause();
+            return scene;
+        }
+
+        var heard = Build();
+        var skipped = Build();
+        var buffer = new float[block];
+        for (var pulled = 0; pulled < 12_000; pulled += block)
+        {
+            heard.Mixer.Read(buffer);
+            skipped.Mixer.Skip(block);
+
+            foreach (var (a, b) in new[] { (heard.Music, skipped.Music), (heard.Effects, skipped.Effects) })
+            {
+                Assert.Equal(a.IsPlaying, b.IsPlaying);
+                Assert.Equal(a.TimeSamples, b.TimeSamples);
+                Assert.Equal(a.OneShotCount, b.OneShotCount);
+            }
+
+            Assert.Equal(heard.Mixer.SamplesMixed, skipped.Mixer.SamplesMixed);
+        }
+
+        Assert.False(skipped.Effects.IsPlaying);
+        Assert.Equal(0, skipped.Effects.OneShotCount);
+        Assert.True(skipped.Music.IsPlaying);
+    }
+
     [Fact]
     public void PauseFreezesStopRewindsAndASwitchedOffSourceIsSilent()
     {
