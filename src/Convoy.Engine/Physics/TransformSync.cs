@@ -15,6 +15,9 @@ internal static class TransformSync
     private const float PositionTolerance = 1e-5f;
     private const float RotationTolerance = 1e-7f;
 
+    // The longest move of a dynamic body that code makes in a step and that is taken as a slide.
+    private const float SlideLimit = 0.5f;
+
     public static void BeforeStep(PhysicsWorld physics, List<Rigidbody> bodies, List<Collider> colliders, float dt)
     {
         foreach (var body in bodies)
@@ -97,14 +100,30 @@ internal static class TransformSync
             // A dynamic body that code put somewhere is taken there as is, keeping its velocity.
             JVector position = transform.Position;
             JQuaternion rotation = transform.Rotation;
-            if (position != native.Position)
-            {
-                native.Position = position;
-            }
-
             if (rotation != native.Orientation)
             {
+                if (position != native.Position)
+                {
+                    native.Position = position;
+                }
+
                 native.Orientation = rotation;
+            }
+            else if (position != native.Position)
+            {
+                // A short slide (the vehicle driven along the road, a step at a time) goes straight
+                // into the body's pose: the library's own bounds pass at the end of the step re-files
+                // the shapes that left their margins. Setting the position instead re-files every
+                // shape of the body at once and forgets its contacts, which for a vehicle with its
+                // train was a seventh of a step; a jump still goes that way, so nothing is missed.
+                if (Vector3.DistanceSquared(transform.Position, native.Position) <= SlideLimit * SlideLimit)
+                {
+                    native.Data.Position = position;
+                }
+                else
+                {
+                    native.Position = position;
+                }
             }
         }
     }

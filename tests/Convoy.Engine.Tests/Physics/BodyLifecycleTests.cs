@@ -150,6 +150,41 @@ public class BodyLifecycleTests
         Assert.True(vehicle.Transform.Position.Z < before - 1f, "knocked back");
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(30f)]
+    public void ADynamicBodyThatCodeSlidesOrJumpsHasEveryShapeWhereItWasPutAfterTheStep(float move)
+    {
+        // A short slide and a jump take different ways into the simulation; either way the body and
+        // its small trailing shapes are found at their new places by the step's end, and it still rests.
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 400f));
+        var vehicle = _scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(vehicle);
+        body.FreezeRotation = true;
+        var links = new List<BoxCollider>();
+        for (var i = 1; i <= 5; i++)
+        {
+            links.Add(_scene.Box($"link{i}", new Vector3(0f, 1.4f, -0.6f * i), new Vector3(0.2f), parent: vehicle.Transform));
+        }
+
+        _scene.Steps(20);
+        for (var step = 0; step < 3; step++)
+        {
+            vehicle.Transform.Position += new Vector3(0f, 0f, move);
+            _scene.Steps(1);
+
+            foreach (var link in links)
+            {
+                var at = link.Transform.Position;
+                Assert.True(_scene.Physics.Raycast(at + Vector3.UnitY * 2f, -Vector3.UnitY, out var hit, 5f), $"nothing found over {link.Name} at {at}");
+                Assert.Same(link, hit.Collider);
+            }
+        }
+
+        Assert.Equal(0.5f, vehicle.Transform.Position.Y, 0.03f);
+        Assert.Equal(3 * move, vehicle.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void AKinematicBodyPutFarAwayIsPlacedThereWithoutFlingingWhatStandsThere()
     {
