@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # How fast the game simulates: game seconds per wall-clock second of a headless run driven by the
 # autoplay driver, with the process start (runtime start-up, game install, level building) taken out
-# by timing a run of 0 game seconds and subtracting it.
+# by timing a run of a single frame and subtracting it: a level builds what stands on its road the
+# first time it is switched on, which is in the first frame. The figure with a run of no frames
+# taken out (the first frame counted as play) is printed as well.
 #
 #   bench/simulation.sh [level] [seconds]
 #
@@ -36,8 +38,12 @@ best() {
     echo "$best"
 }
 
-start_up=$(best 0)
+# A run of 0.01 s is one frame of 1/60 s.
+frame=$(echo "1 / 60" | bc -l)
+no_frames=$(best 0)
+one_frame=$(best 0.01)
 whole=$(best "$seconds")
-play=$(echo "$whole - $start_up" | bc -l)
-printf 'level %s, %s game s: start-up %.2f s, play %.2f s wall: %.0fx real time\n' \
-    "$level" "$seconds" "$start_up" "$play" "$(echo "$seconds / $play" | bc -l)"
+play=$(echo "$whole - $one_frame" | bc -l)
+with_first=$(echo "$whole - $no_frames" | bc -l)
+printf 'level %s, %s game s: start-up %.2f s (%.2f s with the first frame), play %.2f s wall: %.0fx real time (%.0fx with the first frame counted as play)\n' \
+    "$level" "$seconds" "$no_frames" "$one_frame" "$play" "$(echo "($seconds - $frame) / $play" | bc -l)" "$(echo "$seconds / $with_first" | bc -l)"
