@@ -49,6 +49,28 @@ internal sealed class ColliderShape : TransformedShape
         MoveTo(local);
     }
 
+    /// <summary>
+    /// A ray in the body's frame against the box or sphere: taken into the shape's own frame and
+    /// answered there by the exact test of the box or sphere, where the library's own answer for a
+    /// placed shape would be found by iteration (the blob shadows cast one under every moving car
+    /// in every frame). A ray that starts inside meets nothing, as the queries take it.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var turn = Transformation;
+        var localOrigin = JVector.TransposedTransform(origin - Translation, turn);
+        var localDirection = JVector.TransposedTransform(direction, turn);
+        normal = JVector.Zero;
+        if (Contains(localOrigin) || !OriginalShape.LocalRayCast(localOrigin, localDirection, out var localNormal, out lambda))
+        {
+            lambda = 0f;
+            return false;
+        }
+
+        normal = JVector.Transform(localNormal, turn);
+        return true;
+    }
+
     /// <summary>Moves the shape within its body's frame; the size must be unchanged.</summary>
     public void MoveTo(ShapeGeometry local)
     {
@@ -56,4 +78,11 @@ internal sealed class ColliderShape : TransformedShape
         Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
         Local = local;
     }
+
+    private bool Contains(JVector point) => OriginalShape switch
+    {
+        SphereShape sphere => point.LengthSquared() <= sphere.Radius * sphere.Radius,
+        BoxShape box => MathF.Abs(point.X) <= box.Size.X * 0.5f && MathF.Abs(point.Y) <= box.Size.Y * 0.5f && MathF.Abs(point.Z) <= box.Size.Z * 0.5f,
+        _ => false,
+    };
 }

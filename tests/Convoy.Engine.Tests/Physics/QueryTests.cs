@@ -66,6 +66,39 @@ public class QueryTests
         Assert.Equal(origin.Y - hit.Point.Y, hit.Distance, 4);
     }
 
+    // A body turned 90 degrees about y carries, 3 m out along its own x, a 2 x 1 x 1 box turned a
+    // further 45 degrees: in the world the box stands at (0, 0, -3), its long side along the
+    // diagonal from (-x, -z) to (+x, +z) and its long faces facing the other diagonal. The second
+    // point lies within the box as it would stand without its own turn, but not within the box.
+    [Theory]
+    [InlineData(0.6f, -2.4f, true, 0f, 1f, 0f)]
+    [InlineData(0.3f, -3.8f, false, 0f, 0f, 0f)]
+    [InlineData(-0.6f, -2.4f, false, 0f, 0f, 0f)]
+    public void ARayFindsAShapePlacedAndTurnedOnATurnedBodyWhereItStands(float x, float z, bool found, float nx, float ny, float nz)
+    {
+        var root = _scene.Empty("carrier", Vector3.Zero);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var child = _scene.Box("part", Vector3.Zero, new Vector3(2f, 1f, 1f), parent: root.Transform);
+        child.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        _scene.Body(root.AddComponent<BoxCollider>(), kinematic: true);
+        _scene.Steps(1);
+
+        Assert.Equal(found, Physics.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var down, 10f) && down.Collider == child);
+        if (found)
+        {
+            Assert.Equal(4.5f, down.Distance, 3);
+            AssertNear(new Vector3(nx, ny, nz), down.Normal);
+        }
+
+        // From the side, along the other diagonal: the long face, with its turned normal.
+        var across = Vector3.Normalize(new Vector3(-1f, 0f, 1f));
+        Assert.True(Physics.Raycast(new Vector3(0f, 0f, -3f) - across * 5f, across, out var side, 10f));
+        Assert.Same(child, side.Collider);
+        Assert.Equal(4.5f, side.Distance, 3);
+        AssertNear(-across, side.Normal);
+    }
+
     [Fact]
     public void ARayStartingInsideAShapeReportsTheNextOneAndASphereHasARadialNormal()
     {
