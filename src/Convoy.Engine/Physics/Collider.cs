@@ -71,6 +71,10 @@ public abstract class Collider : Component
 
     internal long ColliderId => Id;
 
+    /// <summary>The physics step in which code last moved or resized this collider's shape.</summary>
+    [field: NonSerialized]
+    internal long MovedAtStep { get; set; } = -1;
+
     /// <summary>The shape in world space, from the transform as it is now.</summary>
     internal abstract ShapeGeometry Geometry();
 

@@ -17,8 +17,9 @@ namespace Convoy.Engine.Physics;
 /// pairs that began to overlap in this step are told, in the order of the colliders' creation.
 ///
 /// The simulation behind it is kept to the settings the game needs: repeatable solving on one thread,
-/// no sleeping (a body that wakes up would enter its triggers again), triggers kept out of the contact
-/// solver and adding no mass. It is rebuilt empty when a scene is unloaded, with only the colliders and
+/// triggers kept out of the contact solver and adding no mass. A body left at rest for a second falls
+/// asleep (a loose car waiting on the road costs nothing then) and wakes when something runs into it
+/// or code moves it, pushes it or changes it; its trigger pairs stay as they were while it sleeps. It is rebuilt empty when a scene is unloaded, with only the colliders and
 /// bodies that survive the load put back.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
@@ -84,7 +85,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _native.Step(fixedDeltaTime, multiThread: false);
         StepCount++;
         TransformSync.AfterStep(_bodies, _colliders);
-        _triggers.Detect(_native);
+        _triggers.Detect(_native, StepCount);
         _triggers.Deliver();
     }
 
@@ -306,7 +307,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var native = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            AllowDeactivation = true,
             BroadPhaseFilter = _filter,
             Gravity = _gravity,
         };

@@ -130,6 +130,7 @@ public sealed class Rigidbody : Component
             if (Native is { } body && !_isKinematic)
             {
                 body.Velocity = value;
+                body.SetActivationState(true);
             }
         }
     }
@@ -144,6 +145,7 @@ public sealed class Rigidbody : Component
             if (Native is { } body && !_isKinematic)
             {
                 body.AngularVelocity = value;
+                body.SetActivationState(true);
             }
         }
     }
@@ -196,6 +198,7 @@ public sealed class Rigidbody : Component
 
         // The engine drops what a locked axis would take.
         body.Velocity += (JVector)change;
+        body.SetActivationState(true);
     }
 
     protected override void OnEnable() => PhysicsWorld.Of(World).AddBody(this);
@@ -267,6 +270,9 @@ public sealed class Rigidbody : Component
         {
             return;
         }
+
+        // A sleeping body wakes to take its new settings (gravity switched on must pull it at once).
+        body.SetActivationState(true);
 
         // Assigning these discards the engine's pending pushes and contact impulses, so only on a change.
         var motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;

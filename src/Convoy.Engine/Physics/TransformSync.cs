@@ -92,12 +92,19 @@ internal static class TransformSync
             native.Velocity = velocity;
             native.AngularVelocity = spin;
             body.DrivenThisStep = driven;
+            if (driven || velocity != Vector3.Zero || spin != Vector3.Zero)
+            {
+                native.SetActivationState(true);
+            }
+
             return;
         }
 
         if (transform.HasChanged)
         {
-            // A dynamic body that code put somewhere is taken there as is, keeping its velocity.
+            // A dynamic body that code put somewhere is taken there as is, keeping its velocity; one
+            // that code keeps moving never falls asleep.
+            native.SetActivationState(true);
             JVector position = transform.Position;
             JQuaternion rotation = transform.Rotation;
             if (rotation != native.Orientation)
@@ -172,6 +179,14 @@ internal static class TransformSync
             shape.MoveTo(local);
             shape.UpdateWorldBoundingBox(0f);
         }
+        else
+        {
+            return;
+        }
+
+        // A body whose shapes code moves is kept awake, so the broad phase follows them.
+        native.SetActivationState(true);
+        MarkMoved(collider);
     }
 
     public static void PlaceStatic(PhysicsWorld physics, Collider collider)
@@ -198,6 +213,16 @@ internal static class TransformSync
 
             // The tree keeps resting shapes where they were put; a moved one must be re-filed.
             physics.Native.DynamicTree.Update(shape);
+            MarkMoved(collider);
+        }
+    }
+
+    // The trigger pairs of a collider that code moved are tested again, even against a sleeping body.
+    private static void MarkMoved(Collider collider)
+    {
+        if (collider.Physics is { } physics)
+        {
+            collider.MovedAtStep = physics.StepCount + 1;
         }
     }
 

@@ -11,6 +11,9 @@ namespace Convoy.Engine.Physics;
 /// candidate pairs are tested exactly; a pair counts when one side is a trigger and at least one side
 /// moves with a body (a kinematic one too). A pair that overlaps now and did not after the last step is
 /// an enter. Enters are told in the order of the colliders' ids, so a run repeats itself exactly.
+/// A pair whose two sides are both at rest (asleep or standing, and not moved by code in this step)
+/// cannot have changed: the library lets such pairs go from its candidates, and they are kept here
+/// as they were, so that a body waking up does not enter again what it has stood in all along.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -26,8 +29,8 @@ internal sealed class TriggerTracker
     private readonly List<Component> _receivers = new();
     private readonly List<TriggerPair> _forgotten = new();
 
-    private HashSet<TriggerPair> _overlapping = new(ExpectedPairs);
-    private HashSet<TriggerPair> _found = new(ExpectedPairs);
+    private Dictionary<TriggerPair, TriggerEnter> _overlapping = new(ExpectedPairs);
+    private Dictionary<TriggerPair, TriggerEnter> _found = new(ExpectedPairs);
 
     public TriggerTracker(Convoy.Engine.World world)
     {
@@ -36,11 +39,19 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Finds this step's overlapping pairs and which of them are new.</summary>
-    public void Detect(JWorld native)
+    public void Detect(JWorld native, long stepCount)
     {
         _found.Clear();
         _enters.Clear();
         native.DynamicTree.EnumerateOverlaps(_visit, multiThread: false);
+        foreach (var (pair, sides) in _overlapping)
+        {
+            if (!_found.ContainsKey(pair) && AtRest(sides.First, stepCount) && AtRest(sides.Second, stepCount))
+            {
+                _found.Add(pair, sides);
+            }
+        }
+
         (_overlapping, _found) = (_found, _overlapping);
         _enters.Sort();
     }
@@ -67,7 +78,7 @@ internal sealed class TriggerTracker
     {
         var id = collider.ColliderId;
         _forgotten.Clear();
-        foreach (var pair in _overlapping)
+        foreach (var pair in _overlapping.Keys)
         {
             if (pair.Involves(id))
             {
@@ -84,6 +95,10 @@ internal sealed class TriggerTracker
     }
 
     private static bool Present(Collider collider) => collider.IsRegistered && !collider.IsDestroyPending;
+
+    // Neither on an awake body nor moved by code in this step (a standing collider code moves is re-filed then).
+    private static bool AtRest(Collider collider, long stepCount) =>
+        collider.IsRegistered && collider.MovedAtStep != stepCount && collider.AttachedRigidbody?.Native is not { IsActive: true };
 
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
@@ -123,15 +138,16 @@ internal sealed class TriggerTracker
         }
 
         var pair = TriggerPair.Of(colliderA, colliderB);
-        if (_found.Contains(pair) || !Overlap(a, b))
+        if (_found.ContainsKey(pair) || !Overlap(a, b))
         {
             return;
         }
 
-        _found.Add(pair);
-        if (!_overlapping.Contains(pair))
+        var sides = colliderA.ColliderId < colliderB.ColliderId ? new TriggerEnter(colliderA, colliderB) : new TriggerEnter(colliderB, colliderA);
+        _found.Add(pair, sides);
+        if (!_overlapping.ContainsKey(pair))
         {
-            _enters.Add(colliderA.ColliderId < colliderB.ColliderId ? new TriggerEnter(colliderA, colliderB) : new TriggerEnter(colliderB, colliderA));
+            _enters.Add(sides);
         }
     }
 
