@@ -7,14 +7,16 @@
 #
 #   bench/simulation.sh [level] [seconds]
 #
-# The defaults are one play of the longest level: level 13 (level10.json, 770 m of road), which the
-# driver wins after 74 game seconds.
+# The program measured is the published one (dotnet publish -c Release: precompiled), and the plain
+# Release build beside it, turn about. The defaults are one play of the longest level: level 13
+# (level10.json, 770 m of road), which the driver wins after 74 game seconds.
 set -euo pipefail
 level="${1:-13}"
 seconds="${2:-75}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
+published="$root/src/Convoy.Desktop/bin/Release/published"
 dotnet build "$root/src/Convoy.Desktop" -c Release -v quiet -nologo > /dev/null
-program="$root/src/Convoy.Desktop/bin/Release/net10.0/convoy"
+dotnet publish "$root/src/Convoy.Desktop" -c Release -o "$published" -v quiet -nologo > /dev/null
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
@@ -22,7 +24,7 @@ run() {
     rm -rf "$data"/*
     local start end
     start=$(date +%s.%N)
-    "$program" --headless --autoplay --level "$level" --seconds "$1" --data-dir "$data" > /dev/null
+    "$1" --headless --autoplay --level "$level" --seconds "$2" --data-dir "$data" > /dev/null
     end=$(date +%s.%N)
     echo "$end - $start" | bc -l
 }
@@ -32,18 +34,25 @@ best() {
     local best=""
     for _ in 1 2 3; do
         local t
-        t=$(run "$1")
+        t=$(run "$1" "$2")
         if [ -z "$best" ] || (( $(echo "$t < $best" | bc -l) )); then best=$t; fi
     done
     echo "$best"
 }
 
-# A run of 0.01 s is one frame of 1/60 s.
-frame=$(echo "1 / 60" | bc -l)
-no_frames=$(best 0)
-one_frame=$(best 0.01)
-whole=$(best "$seconds")
-play=$(echo "$whole - $one_frame" | bc -l)
-with_first=$(echo "$whole - $no_frames" | bc -l)
-printf 'level %s, %s game s: start-up %.2f s (%.2f s with the first frame), play %.2f s wall: %.0fx real time (%.0fx with the first frame counted as play)\n' \
-    "$level" "$seconds" "$no_frames" "$one_frame" "$play" "$(echo "($seconds - $frame) / $play" | bc -l)" "$(echo "$seconds / $with_first" | bc -l)"
+measure() {
+    local name="$1" program="$2"
+    # A run of 0.01 s is one frame of 1/60 s.
+    local frame no_frames one_frame whole play with_first
+    frame=$(echo "1 / 60" | bc -l)
+    no_frames=$(best "$program" 0)
+    one_frame=$(best "$program" 0.01)
+    whole=$(best "$program" "$seconds")
+    play=$(echo "$whole - $one_frame" | bc -l)
+    with_first=$(echo "$whole - $no_frames" | bc -l)
+    printf '%s: level %s, %s game s: start-up %.2f s (%.2f s with the first frame), play %.2f s wall: %.0fx real time (%.0fx with the first frame counted as play)\n' \
+        "$name" "$level" "$seconds" "$no_frames" "$one_frame" "$play" "$(echo "($seconds - $frame) / $play" | bc -l)" "$(echo "$seconds / $with_first" | bc -l)"
+}
+
+measure published "$published/convoy"
+measure build "$root/src/Convoy.Desktop/bin/Release/net10.0/convoy"
