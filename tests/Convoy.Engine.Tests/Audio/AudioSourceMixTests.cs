@@ -1,8 +1,10 @@
 using Convoy.Engine.Audio;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Audio;
 
+[Collection(AllocationMeasurements.Name)]
 public class AudioSourceMixTests
 {
     private readonly AudioScene _scene = new();

@@ -1,7 +1,9 @@
 using Convoy.Engine.Input;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Input;
 
+[Collection(AllocationMeasurements.Name)]
 public class InputAxesTests
 {
     private readonly InputAxes _axes = new();

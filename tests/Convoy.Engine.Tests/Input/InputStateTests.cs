@@ -1,8 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Input;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Input;
 
+[Collection(AllocationMeasurements.Name)]
 public class InputStateTests
 {
     private readonly InputState _input = new();

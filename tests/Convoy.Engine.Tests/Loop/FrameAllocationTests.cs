@@ -5,6 +5,7 @@ using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Loop;
 
+[Collection(AllocationMeasurements.Name)]
 public class FrameAllocationTests
 {
     private sealed class Idle : Component

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Mathematics;
 
+[Collection(AllocationMeasurements.Name)]
 public class SharedRandomTests
 {
     // Published reference output of xoshiro128** 1.1 (Blackman and Vigna's C code) from raw states.

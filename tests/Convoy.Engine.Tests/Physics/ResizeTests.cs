@@ -1,8 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class ResizeTests
 {
     // A swelling link reaches a gate 1.5 m from its centre only at more than three times its size.

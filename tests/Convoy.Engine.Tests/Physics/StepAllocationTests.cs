@@ -1,9 +1,11 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Physics;
 
+[Collection(AllocationMeasurements.Name)]
 public class StepAllocationTests
 {
     private sealed class Counter : Component

@@ -5,6 +5,7 @@ using Convoy.Engine.Tests.Mathematics;
 
 namespace Convoy.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class ParticleEffectTests
 {
     // An exact binary fraction, so cycle ends and burst times fall on frame ends without rounding.

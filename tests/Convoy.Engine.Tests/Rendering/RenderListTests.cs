@@ -7,6 +7,7 @@ using Convoy.Engine.Tests.Mathematics;
 
 namespace Convoy.Engine.Tests.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class RenderListTests
 {
     private static readonly Vector4 Red = new(1f, 0f, 0f, 1f);

@@ -1,9 +1,11 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Convoy.Engine.Services;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Services;
 
+[Collection(AllocationMeasurements.Name)]
 public class JsonLinesTraceSinkTests
 {
     private static string[] WriteLines(Action<JsonLinesTraceSink> write)

@@ -1,8 +1,10 @@
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
+using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Storage;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Convoy.Engine.Tests.Fixtures;
 using Convoy.Engine.Tweening;
 
 namespace Convoy.Engine.Tests.Tweening;
 
+[Collection(AllocationMeasurements.Name)]
 public class TweenAllocationTests
 {
     private sealed class Gauge

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Convoy.Engine.Tests.Fixtures;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.UI;
 
 namespace Convoy.Engine.Tests.Tweening;
 
+[Collection(AllocationMeasurements.Name)]
 public class UiTweenTests
 {
     private static (TweenScene Scene, RectTransform Panel, Image Bar) MakeUi()

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Convoy.Engine.Tests.Fixtures;
 using Convoy.Engine.UI;
 
 namespace Convoy.Engine.Tests.UI;
 
+[Collection(AllocationMeasurements.Name)]
 public class UIDrawListTests
 {
     private readonly UIScene _scene = new();
