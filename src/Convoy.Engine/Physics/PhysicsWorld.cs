@@ -19,8 +19,9 @@ namespace Convoy.Engine.Physics;
 /// The simulation behind it is kept to the settings the game needs: repeatable solving on one thread,
 /// triggers kept out of the contact solver and adding no mass. A body left at rest for a second falls
 /// asleep (a loose car waiting on the road costs nothing then) and wakes when something runs into it
-/// or code moves it, pushes it or changes it; its trigger pairs stay as they were while it sleeps. It is rebuilt empty when a scene is unloaded, with only the colliders and
-/// bodies that survive the load put back.
+/// or code moves it, pushes it or changes it; its trigger pairs stay as they were while it sleeps.
+/// It is rebuilt empty when a scene is unloaded, with only the colliders and bodies that survive the
+/// load put back.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
 {

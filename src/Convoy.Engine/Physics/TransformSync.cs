@@ -105,7 +105,8 @@ internal static class TransformSync
             // A dynamic body that code put somewhere is taken there as is, keeping its velocity; one
             // that code keeps moving never falls asleep.
             native.SetActivationState(true);
-            JVector position = transform.Position;
+            var target = transform.Position;
+            JVector position = target;
             JQuaternion rotation = transform.Rotation;
             if (rotation != native.Orientation)
             {
@@ -123,7 +124,7 @@ internal static class TransformSync
                 // the shapes that left their margins. Setting the position instead re-files every
                 // shape of the body at once and forgets its contacts, which for a vehicle with its
                 // train was a seventh of a step; a jump still goes that way, so nothing is missed.
-                if (Vector3.DistanceSquared(transform.Position, native.Position) <= SlideLimit * SlideLimit)
+                if (Vector3.DistanceSquared(target, native.Position) <= SlideLimit * SlideLimit)
                 {
                     native.Data.Position = position;
                 }
