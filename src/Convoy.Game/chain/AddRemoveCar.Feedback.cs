@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Scenes;
@@ -14,6 +15,8 @@ namespace Convoy.Game.Chain;
 // would have used it is skipped.
 public sealed partial class AddRemoveCar
 {
+    private static readonly ConditionalWeakTable<Transform, object> PunchIds = new();
+
     internal static PlayerController? PlayerOf(World world) =>
         SceneHandOver.IsLive(PlayerController.instance, world) ? PlayerController.instance : null;
 
@@ -45,7 +48,9 @@ public sealed partial class AddRemoveCar
     /// </summary>
     internal static Tween Punch(Transform body, Vector3 punch, float duration)
     {
-        var id = (body, "punch");
+        // Each body's punch has one id, made the first time it pops and kept with it, so that a pop
+        // wave down a long train does not box a new one for every link it passes.
+        var id = PunchIds.GetValue(body, static b => (b, "punch"));
         body.World.Tweens.Kill(id, complete: true);
         return body.PunchScale(punch, duration, vibrato: 0, elasticity: 0f).SetId(id);
     }

@@ -22,6 +22,8 @@ public sealed partial class AddRemoveCar
 
     private const float SeatSwapDelay = 0.6f;
     private const float CheerDelay = 1f;
+    private static readonly WaitForSeconds SeatSwapWait = new(SeatSwapDelay);
+    private static readonly WaitForSeconds CheerWait = new(CheerDelay);
 
     private IEnumerator CheckSlot(SceneObject human)
     {
@@ -56,7 +58,7 @@ public sealed partial class AddRemoveCar
         Haptic(HapticKind.SoftImpact);
         World.Trace.Emit("board", TraceField.Of("seat", seat), TraceField.Of("passenger", human.Name));
         StartRoutine(MovetoTarget(human, currentCar.Transform));
-        yield return new WaitForSeconds(SeatSwapDelay);
+        yield return SeatSwapWait;
 
         // Gone with its seat's body, for one (a hurdle took that link): the seat stays taken.
         if (human.IsDestroyed || human.IsDestroyPending)
@@ -76,7 +78,7 @@ public sealed partial class AddRemoveCar
             PlayOneShot(s => s.girlJump, 1f);
         }
 
-        yield return new WaitForSeconds(CheerDelay);
+        yield return CheerWait;
         if (!isMan)
         {
             PlayOneShot(s => s.girlCheer, 1f);

@@ -19,6 +19,9 @@ public sealed partial class PlayerController
     private const float PopDuration = 0.4f;
     private static readonly Vector3 PopSize = new(0.7f);
 
+    // One wait serves every step of every wave: a wave down a long train would otherwise make one per link.
+    private static readonly WaitForSeconds PopWait = new(PopInterval);
+
     private const float TeleportRelease = 1.5f;
 
     // The knock-back starts at this speed and fades out just as the bounce ends.
@@ -52,7 +55,7 @@ public sealed partial class PlayerController
     {
         for (var i = cars.Count - 1; i >= 0; i--)
         {
-            yield return new WaitForSeconds(PopInterval);
+            yield return PopWait;
             if (i < cars.Count && cars[i] is { IsDestroyed: false, IsDestroyPending: false } link && link.Transform.ChildCount > 0)
             {
                 AddRemoveCar.Punch(link.Transform.GetChild(0), PopSize, PopDuration);
