@@ -158,14 +158,15 @@ public sealed partial class AddRemoveCar : Component
         _index = index;
         Connected = true;
 
-        // Gone at once rather than at the end of the frame, so that a second physics step in this
-        // frame does not throw the car about while it is being parented into the train.
+        // Parented first, then the body gone at once rather than at the end of the frame, so that a
+        // second physics step in this frame does not throw the car about; in this order the car's
+        // shapes move straight onto the vehicle's body instead of standing alone for a moment.
+        self.SetParent(LastPlug, worldPositionStays: true);
         if (RB is not null && !RB.IsDestroyed)
         {
             World.DestroyImmediate(RB);
         }
 
-        self.SetParent(LastPlug, worldPositionStays: true);
         self.SetSiblingIndex(1);
         Haptic(HapticKind.SoftImpact);
 
