@@ -65,6 +65,10 @@ public abstract class Collider : Component
     [field: NonSerialized]
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape this collider last had, kept while it is between homes so it can be given again.</summary>
+    [field: NonSerialized]
+    internal ColliderShape? SpareShape { get; set; }
+
     /// <summary>The engine body of a static collider; null while it belongs to a rigid body.</summary>
     [field: NonSerialized]
     internal JBody? StaticBody { get; set; }

@@ -249,7 +249,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (owner?.Native is { } body)
         {
             var frame = owner.Transform;
-            var shape = ColliderShape.Create(collider, geometry.RelativeTo(frame.Position, frame.Rotation));
+            var shape = ShapeFor(collider, geometry.RelativeTo(frame.Position, frame.Rotation));
             collider.AttachedRigidbody = owner;
             collider.Shape = shape;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -262,7 +262,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         holder.MotionType = MotionType.Static;
         holder.Position = geometry.Center;
         holder.Orientation = geometry.Rotation;
-        var own = ColliderShape.Create(collider, geometry.RelativeTo(geometry.Center, geometry.Rotation));
+        var own = ShapeFor(collider, geometry.RelativeTo(geometry.Center, geometry.Rotation));
         collider.Shape = own;
         collider.StaticBody = holder;
         holder.AddShape(own, MassInertiaUpdateMode.Preserve);
@@ -282,8 +282,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         collider.StaticBody = null;
+        collider.SpareShape = collider.Shape;
         collider.Shape = null;
         collider.AttachedRigidbody = null;
+    }
+
+    // The shape the collider had, given its new place and size, when the library has let go of it
+    // (a car joining the train moves from body to body and turns trigger): otherwise a new one.
+    private static ColliderShape ShapeFor(Collider collider, ShapeGeometry local)
+    {
+        var spare = collider.SpareShape;
+        collider.SpareShape = null;
+        if (spare is { RigidBody: null } && spare.Local.Kind == local.Kind)
+        {
+            spare.Resize(local);
+            return spare;
+        }
+
+        return ColliderShape.Create(collider, local);
     }
 
     private static Rigidbody? FindOwner(Collider collider)
@@ -323,6 +339,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             collider.StaticBody = null;
             collider.Shape = null;
+            collider.SpareShape = null;
             collider.AttachedRigidbody = null;
         }
 

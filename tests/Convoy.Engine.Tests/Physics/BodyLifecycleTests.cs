@@ -186,6 +186,42 @@ public class BodyLifecycleTests
     }
 
     [Fact]
+    public void AColliderThatTurnsTriggerAndMovesFromBodyToBodyKeepsItsShapeAndStillWorks()
+    {
+        // A car joining the train: its box turns trigger, moves under the vehicle and loses its own
+        // body. The one shape serves it throughout, and at each stage it acts as what it now is.
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var vehicle = _scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        _scene.Body(vehicle, kinematic: true);
+        var car = _scene.Box("car", new Vector3(0f, 0.5f, 5f), Vector3.One);
+        var carBody = _scene.Body(car);
+        _scene.Steps(2);
+        var shape = car.Shape;
+
+        car.IsTrigger = true;
+        Assert.Same(shape, car.Shape);
+        Assert.False(_scene.Physics.Raycast(new Vector3(0f, 5f, 5f), -Vector3.UnitY, out var hit, 10f) && hit.Collider == car, "a trigger stops rays");
+
+        car.Transform.SetParent(vehicle.Transform, worldPositionStays: true);
+        _scene.World.DestroyImmediate(carBody);
+        Assert.Same(shape, car.Shape);
+        Assert.Same(vehicle.AttachedRigidbody, car.AttachedRigidbody);
+
+        // Carried by the vehicle into a zone, it is heard there as the vehicle's.
+        var zone = _scene.Box("zone", new Vector3(0f, 0.5f, 12f), new Vector3(4f, 2f, 2f), trigger: true);
+        _scene.Listen(zone);
+        _scene.Drive(vehicle, new Vector3(0f, 0f, 6f));
+        _scene.Steps(60);
+        Assert.Contains(_scene.HeardBy("zone"), h => h.StartsWith("zone<-car@", StringComparison.Ordinal));
+
+        car.IsTrigger = false;
+        Assert.Same(shape, car.Shape);
+        var at = car.Transform.Position;
+        Assert.True(_scene.Physics.Raycast(at + Vector3.UnitY * 5f, -Vector3.UnitY, out var solid, 10f));
+        Assert.Same(car, solid.Collider);
+    }
+
+    [Fact]
     public void AKinematicBodyPutFarAwayIsPlacedThereWithoutFlingingWhatStandsThere()
     {
         _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 200f));
