@@ -15,7 +15,7 @@ public sealed class JoinAllocationTests
         // measured on a 20-link and on a 40-link train, the join and the frames until its wave has
         // passed. The wave itself makes nothing for the links it passes (a new wait and a boxed id
         // for each made it about 130 B a link); what still grows with the train is the chain's
-        // rescan, a record list as long as the train, about 40 B a link.
+        // rescan, a record list as long as the train, about 35 B a link.
         var shortTrain = MeasureJoin(links: 20);
         var longTrain = MeasureJoin(links: 40);
 
