@@ -25,6 +25,10 @@ public sealed partial class AddRemoveCar
     private static readonly WaitForSeconds SeatSwapWait = new(SeatSwapDelay);
     private static readonly WaitForSeconds CheerWait = new(CheerDelay);
 
+    // The train's links, gathered afresh for each boarding into the one list (it is done with before
+    // the routine first waits), so that finding a seat makes no array as long as the train.
+    private static readonly List<AddRemoveCar> TrainScan = new();
+
     private IEnumerator CheckSlot(SceneObject human)
     {
         var player = LivePlayer();
@@ -34,26 +38,31 @@ public sealed partial class AddRemoveCar
         }
 
         // Hierarchy order is train order: the vehicle, then each link under the one in front.
-        var train = player.SceneObject.GetComponentsInChildren<AddRemoveCar>();
+        var train = TrainScan;
+        train.Clear();
+        player.SceneObject.GetComponentsInChildren(includeInactive: false, train);
+        AddRemoveCar? currentCar = null;
         var seat = -1;
-        for (var i = 0; i < train.Length; i++)
+        for (var i = 0; i < train.Count; i++)
         {
             if (!train[i].isOccupied)
             {
                 seat = i;
+                currentCar = train[i];
                 break;
             }
         }
 
+        train.Clear();
+
         var isMan = human.Name == MaleName;
-        if (seat < 0)
+        if (currentCar is null)
         {
             Fall(human, isMan);
             yield break;
         }
 
         // Claimed now, so that a passenger arriving during this one's jump takes the next seat.
-        var currentCar = train[seat];
         currentCar.isOccupied = true;
         Haptic(HapticKind.SoftImpact);
         World.Trace.Emit("board", TraceField.Of("seat", seat), TraceField.Of("passenger", human.Name));
