@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Runtime;
-using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content.Cars;
 
@@ -54,9 +52,7 @@ public sealed class JoinAllocationTests
     // 0.06 s) has passed the last link and settled.
     private static void Join(PlayedLevel run, SceneObject car)
     {
-        var vehicle = run.Vehicle.Transform;
-        car.Transform.Position = vehicle.Position + Vector3.Transform(new Vector3(0f, CarTemplate.RideHeight, 2.6f), vehicle.Rotation);
-        car.Transform.Rotation = vehicle.Rotation * Rotations.FromEuler(0f, 180f, 0f);
+        run.PutInFront(car);
         run.Frames((int)(run.Links * 0.06f * 60f) + 60);
     }
 }

@@ -56,14 +56,19 @@ internal sealed class PlayedLevel : IDisposable
     public void JoinCars(int count)
     {
         var content = CarContent.Of(World);
-        var vehicle = Vehicle.Transform;
         for (var i = 0; i < count; i++)
         {
-            var car = content.LooseCar(null, 0f, 0f);
-            car.Transform.Position = vehicle.Position + Vector3.Transform(new Vector3(0f, CarTemplate.RideHeight, JoinZ), vehicle.Rotation);
-            car.Transform.Rotation = vehicle.Rotation * Rotations.FromEuler(0f, 180f, 0f);
+            PutInFront(content.LooseCar(null, 0f, 0f));
             Frames(3);
         }
+    }
+
+    /// <summary>Puts a loose car just in front of the waiting vehicle, facing it, where the vehicle takes it in.</summary>
+    public void PutInFront(SceneObject car)
+    {
+        var vehicle = Vehicle.Transform;
+        car.Transform.Position = vehicle.Position + Vector3.Transform(new Vector3(0f, CarTemplate.RideHeight, JoinZ), vehicle.Rotation);
+        car.Transform.Rotation = vehicle.Rotation * Rotations.FromEuler(0f, 180f, 0f);
     }
 
     /// <summary>Takes the loose cars still waiting on the road away, so that the train keeps its length.</summary>
