@@ -231,54 +231,36 @@ public sealed class AudioSource : Component
     }
 
     // Adds this source's next samples into the mix; the mixer holds the lock.
-    internal void MixInto(Span<float> output)
+    internal void MixInto(Span<float> output) => Advance(output, output.Length);
+
+    // Moves the source on by count samples exactly as mixing them would, without the arithmetic.
+    internal void SkipAhead(int count) => Advance(Span<float>.Empty, count);
+
+    // With no output the samples are only counted off: the clips end and loops wrap all the same.
+    private void Advance(Span<float> output, int count)
     {
         if (_paused)
         {
             return;
         }
 
+        var mixing = !output.IsEmpty;
         var gain = _mute ? 0f : _volume;
         if (_playing && _clip is not null)
         {
-            _playing = ClipMixing.Add(output, _clip.Data, ref _position, gain, _loop);
+            _playing = mixing
+                ? ClipMixing.Add(output, _clip.Data, ref _position, gain, _loop)
+                : ClipMixing.Skip(_clip.Data.Length, ref _position, count, _loop);
         }
 
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             var voice = _oneShots[i];
             var position = voice.Position;
-            if (ClipMixing.Add(output, voice.Clip.Data, ref position, gain * voice.Volume, loop: false))
-            {
-                voice.Position = position;
-                _oneShots[i] = voice;
-            }
-            else
-            {
-                _oneShots[i] = _oneShots[^1];
-                _oneShots.RemoveAt(_oneShots.Count - 1);
-            }
-        }
-    }
-
-    // Moves the source on by count samples exactly as mixing them would, without the arithmetic.
-    internal void SkipAhead(int count)
-    {
-        if (_paused)
-        {
-            return;
-        }
-
-        if (_playing && _clip is not null)
-        {
-            _playing = ClipMixing.Skip(_clip.Data.Length, ref _position, count, _loop);
-        }
-
-        for (var i = _oneShots.Count - 1; i >= 0; i--)
-        {
-            var voice = _oneShots[i];
-            var position = voice.Position;
-            if (ClipMixing.Skip(voice.Clip.Data.Length, ref position, count, loop: false))
+            var playing = mixing
+                ? ClipMixing.Add(output, voice.Clip.Data, ref position, gain * voice.Volume, loop: false)
+                : ClipMixing.Skip(voice.Clip.Data.Length, ref position, count, loop: false);
+            if (playing)
             {
                 voice.Position = position;
                 _oneShots[i] = voice;
