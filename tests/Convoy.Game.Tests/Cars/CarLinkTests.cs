@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
+using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
 
@@ -64,6 +65,25 @@ public sealed class CarLinkTests : IDisposable
         Assert.Equal(new long[] { 1, 2, 3, 4, 5 }, _scene.Test.Trace.OfKind("join").Select(e => e.Get("index")!.Value.Integer));
         Assert.Equal(5, _scene.Played("partJoinClip"));
         Assert.Equal(5, _scene.Test.Haptics.Played.Count(h => h == HapticKind.SoftImpact));
+    }
+
+    [Fact]
+    public void CarsFittedForTheTrackJoinAsOneBoneEachAndTheLinksBeforeThemKeepTheirRecords()
+    {
+        // A fitted car carries the gates' marker beside its next link: the chain must not take it
+        // for a bone, or every join reorders the scan and remakes the records of the links behind.
+        var chain = _scene.Player.sprongBones!;
+        for (var i = 0; i < 6; i++)
+        {
+            var car = CarFittings.Fit(_scene.Content.LooseCar(null, 0f, 30f)).GetComponent<AddRemoveCar>()!;
+            var before = chain.alreadyBoneList.ToArray();
+            _scene.PutInFront(car);
+            _scene.Frames(3);
+
+            Assert.Equal(before.Length + 1, chain.alreadyBoneList.Count);
+            Assert.Equal(before, chain.alreadyBoneList.Take(before.Length));
+            Assert.Same(car.Transform, chain.alreadyBoneList[^1].Transform);
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Track;
 
 namespace Convoy.Game.Content.Track;
@@ -23,6 +24,11 @@ public static class GateMarkers
         var part = TrackPieces.Point(car, "Part", new Vector3(0f, 0.8f, 0f));
         part.Tag = Gate.PartTag;
         TrackPieces.Trigger(part, new Vector3(PartSize));
+
+        // The marker rides on the car; it is no link of the wobbling train. As a bone it would put
+        // one record beside every link and change the train's scan order at each join, so the
+        // chain would make the records of links it already knew anew (and freeze them for a moment).
+        part.AddComponent<NotASprongBone>();
         return part;
     }
 
