@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly TriggerShapeFilter _filter = new();
     private readonly TriggerTracker _triggers;
     private readonly RayQuery _rays = new();
+    private readonly NativeBodyPool _spareBodies = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private JWorld _native;
 
@@ -84,6 +85,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         TransformSync.BeforeStep(this, _bodies, _colliders, fixedDeltaTime);
         _native.Step(fixedDeltaTime, multiThread: false);
+        _spareBodies.Stepped();
         StepCount++;
         TransformSync.AfterStep(_bodies, _colliders);
         _triggers.Detect(_native, StepCount);
@@ -197,7 +199,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         body.Physics = this;
         _bodies.Add(body);
-        body.CreateNative(_native);
+        body.CreateNative(_spareBodies.Take(_native));
 
         // Colliders at and below the new body that now find it nearest move onto it.
         _scratch.Clear();
@@ -230,7 +232,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         body.ReleaseNative();
         if (native is not null)
         {
-            _native.Remove(native);
+            _spareBodies.Keep(_native, native);
         }
 
         // What the body carried falls to the next body up, or stands still.
@@ -258,7 +260,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
 
-        var holder = _native.CreateRigidBody();
+        var holder = _spareBodies.Take(_native);
         holder.MotionType = MotionType.Static;
         holder.Position = geometry.Center;
         holder.Orientation = geometry.Rotation;
@@ -272,7 +274,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         if (collider.StaticBody is { } holder)
         {
-            _native.Remove(holder);
+            if (collider.Shape is { RigidBody: not null } own)
+            {
+                holder.RemoveShape(own, MassInertiaUpdateMode.Preserve);
+            }
+
+            _spareBodies.Keep(_native, holder);
         }
         else if (collider.AttachedRigidbody is { } owner && collider.Shape is { } shape)
         {
@@ -349,10 +356,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         _native.Dispose();
+        _spareBodies.Clear();
         _native = CreateNative();
         foreach (var body in _bodies)
         {
-            body.CreateNative(_native);
+            body.CreateNative(_native.CreateRigidBody());
         }
 
         foreach (var collider in _colliders)

@@ -207,10 +207,12 @@ public sealed class Rigidbody : Component
 
     protected override void OnDestroy() => Physics?.RemoveBody(this);
 
-    /// <summary>Creates the engine body at the transform's pose with this component's settings.</summary>
-    internal void CreateNative(Jitter2.World world)
+    /// <summary>
+    /// Takes <paramref name="body"/> (new, or a kept one: shapeless, standing and still) as the engine
+    /// body, at the transform's pose with this component's settings.
+    /// </summary>
+    internal void CreateNative(JBody body)
     {
-        var body = world.CreateRigidBody();
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
         Native = body;

@@ -1,0 +1,103 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Convoy.Engine.Physics;
+
+/// <summary>
+/// Simulation bodies let go of by rigid bodies and by standing colliders, kept for the next one that
+/// needs a body. Making a body and taking it out of the simulation each cost the library a body
+/// object with four collections, and the game does both all the time: a car joining the train gives
+/// up its body, a car cut off gets one again, and every collider that stands alone for a moment
+/// (a link taken off the train with the links behind it) holds a standing body of its own.
+/// </summary>
+/// <remarks>
+/// A kept body is made to look like a new one: moving, awake, without shapes, still, and kept
+/// awake (weightless, it never falls asleep), because the library files a shape added to a body
+/// that is not awake as asleep, and a sleeping shape finds no pairs with what stands still. A body
+/// that was asleep when it was kept is awake once a step has run, and is handed out only after that. Whoever
+/// takes it sets every setting it uses again; the rest stay as the library made them.
+/// </remarks>
+internal sealed class NativeBodyPool
+{
+    /// <summary>More kept bodies than this are taken out of the simulation instead (a scene of many bodies that went).</summary>
+    public const int Limit = 512;
+
+    private readonly Stack<JBody> _ready = new();
+    private readonly List<JBody> _waking = new();
+    private TimeSpan _deactivationTime = TimeSpan.MinValue;
+
+    public int Count => _ready.Count + _waking.Count;
+
+    /// <summary>A kept body of <paramref name="world"/> (moving, awake, shapeless, still, with gravity), or a new one.</summary>
+    public JBody Take(JWorld world)
+    {
+        while (_ready.TryPop(out var body))
+        {
+            if (body.IsValid && body.World == world && body.IsActive)
+            {
+                body.DeactivationTime = _deactivationTime;
+                body.AffectedByGravity = true;
+                return body;
+            }
+        }
+
+        var made = world.CreateRigidBody();
+        if (_deactivationTime == TimeSpan.MinValue)
+        {
+            _deactivationTime = made.DeactivationTime;
+        }
+
+        return made;
+    }
+
+    /// <summary>Keeps a body whose shapes have all been taken off; one that still has shapes, or one too many, leaves the simulation.</summary>
+    public void Keep(JWorld world, JBody body)
+    {
+        if (!body.IsValid)
+        {
+            return;
+        }
+
+        if (body.Shapes.Count > 0 || Count >= Limit || _deactivationTime == TimeSpan.MinValue)
+        {
+            world.Remove(body);
+            return;
+        }
+
+        var awake = body.IsActive;
+        body.MotionType = MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.AffectedByGravity = false;
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetActivationState(true);
+        if (awake)
+        {
+            _ready.Push(body);
+        }
+        else
+        {
+            _waking.Add(body);
+        }
+    }
+
+    /// <summary>A step has run: the bodies kept before it are awake now and can be handed out.</summary>
+    public void Stepped()
+    {
+        foreach (var body in _waking)
+        {
+            _ready.Push(body);
+        }
+
+        _waking.Clear();
+    }
+
+    /// <summary>The simulation the kept bodies belonged to is gone.</summary>
+    public void Clear()
+    {
+        _ready.Clear();
+        _waking.Clear();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Tests.Fixtures;
+
+namespace Convoy.Engine.Tests.Physics;
+
+[Collection(AllocationMeasurements.Name)]
+public class BodyReuseTests
+{
+    private readonly PhysicsScene _scene = new();
+
+    [Fact]
+    public void BodiesGivenUpAndTakenAgainCostNothingOnceTheFirstHaveBeenMade()
+    {
+        // A car that joins and leaves a train over and over: its body goes and comes back, and its
+        // collider stands alone in between, then rides on the train's body.
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var train = _scene.Body(_scene.Box("train", new Vector3(10f, 0.5f, 0f), Vector3.One), kinematic: true);
+        var car = _scene.Box("car", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var body = _scene.Body(car);
+        _scene.Steps(5);
+
+        void Round()
+        {
+            body.Enabled = false;
+            _scene.Steps(1);
+            car.Transform.SetParent(train.Transform, worldPositionStays: true);
+            _scene.Steps(1);
+            car.Transform.SetParent(null, worldPositionStays: true);
+            body.Enabled = true;
+            _scene.Steps(1);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            Round();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Round();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(body, car.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void AStandingTriggerOnABodyThatWasAsleepStillMeetsACarAsleepInIt()
+    {
+        // The body a standing collider takes may be one that fell asleep under a car before it was
+        // given up (the physics library files the shapes of a body that is not awake as asleep):
+        // the zone put on it at once must still meet the car asleep inside it.
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var parked = _scene.Body(_scene.Box("parked", new Vector3(10f, 0.5f, 0f), Vector3.One));
+        var sleeper = _scene.Body(_scene.Box("sleeper", new Vector3(0f, 0.5f, 0f), Vector3.One));
+        _scene.Steps(200);
+        Assert.False(parked.Native!.IsActive);
+        Assert.False(sleeper.Native!.IsActive);
+
+        parked.Enabled = false;
+        var zone = _scene.Box("zone", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        _scene.Listen(zone);
+        _scene.Steps(2);
+
+        Assert.StartsWith("zone<-sleeper", Assert.Single(_scene.HeardBy("zone")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABodyTakenAgainStartsStillWithItsOwnSettings()
+    {
+        // The first car was flung sideways, weightless; the body it gave up goes to a car that
+        // stands on the ground under gravity, and must neither slide nor float.
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var flung = _scene.Body(_scene.Box("flung", new Vector3(0f, 3f, 0f), Vector3.One), gravity: false);
+        flung.Velocity = new Vector3(8f, 0f, 0f);
+        var car = _scene.Box("car", new Vector3(-5f, 1.5f, 0f), Vector3.One);
+        _scene.Steps(3);
+        var simulation = PhysicsWorld.Of(_scene.World).Native;
+        var bodies = simulation.RigidBodies.Count;
+        _scene.World.DestroyImmediate(flung.SceneObject);
+        _scene.Steps(1);
+
+        // The standing car takes the body the flung one gave up, and gives up its standing one.
+        var body = _scene.Body(car);
+        _scene.Steps(60);
+
+        Assert.Equal(bodies, simulation.RigidBodies.Count);
+        Assert.InRange(car.Transform.Position.X, -5.01f, -4.99f);
+        Assert.InRange(car.Transform.Position.Y, 0.45f, 0.55f);
+    }
+}
