@@ -69,7 +69,7 @@ public readonly struct Sequence
     {
         if (Live is { } core)
         {
-            core.Completed = action;
+            core.Completed = new TweenCallback(action);
         }
 
         return this;

@@ -60,7 +60,21 @@ public readonly struct Tween
     {
         if (Live is { } core)
         {
-            core.Completed = action;
+            core.Completed = new TweenCallback(action);
+        }
+
+        return this;
+    }
+
+    /// <summary>
+    /// Called once with <paramref name="state"/>, as <see cref="OnComplete(Action?)"/>. With a static
+    /// lambda nothing is made per tween: <c>t.ScaleTo(s, d).OnComplete(static o => ((Transform)o).ScaleTo(1f, d), t)</c>.
+    /// </summary>
+    public Tween OnComplete(Action<object> action, object state)
+    {
+        if (Live is { } core)
+        {
+            core.Completed = new TweenCallback(action, state);
         }
 
         return this;

@@ -35,7 +35,7 @@ internal abstract class TweenCore
 
     internal bool IsRelative { get; set; }
 
-    internal Action? Completed { get; set; }
+    internal TweenCallback Completed { get; set; }
 
     internal Action? Updated { get; set; }
 
@@ -144,7 +144,7 @@ internal abstract class TweenCore
         Clear();
         Target = null;
         Id = null;
-        Completed = null;
+        Completed = default;
         Updated = null;
         Parent = null;
         Elapsed = 0.0;

@@ -181,16 +181,19 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     }
 
     /// <summary>Runs a tween callback; a callback that throws is logged (or rethrown in tests) and the tweens go on.</summary>
-    internal void Invoke(Action? action)
+    internal void Invoke(Action? action) => Invoke(new TweenCallback(action));
+
+    /// <summary>Runs a tween's completion, as <see cref="Invoke(Action?)"/>.</summary>
+    internal void Invoke(in TweenCallback callback)
     {
-        if (action is null)
+        if (callback.IsEmpty)
         {
             return;
         }
 
         try
         {
-            action();
+            callback.Invoke();
         }
         catch (Exception exception) when (!_world.RethrowExceptions)
         {

@@ -29,6 +29,9 @@ public sealed partial class AddRemoveCar
     // the routine first waits), so that finding a seat makes no array as long as the train.
     private static readonly List<AddRemoveCar> TrainScan = new();
 
+    // A jumping passenger swells, then shrinks back by as much.
+    private static readonly Action<object> ShrinkBack = static t => ((Transform)t).ScaleTo(-0.6f, 0.3f).SetRelative();
+
     private IEnumerator CheckSlot(SceneObject human)
     {
         var player = LivePlayer();
@@ -127,7 +130,7 @@ public sealed partial class AddRemoveCar
         t.LocalScale = Vector3.One;
         human.GetComponent<Animator>()?.SetTrigger(JumpTrigger);
         t.MoveY(2f, 0.2f).SetRelative();
-        t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(() => t.ScaleTo(-0.6f, 0.3f).SetRelative());
+        t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(ShrinkBack, t);
 
         // The step towards the seat grows with the timer, so the jump ends in a quick drop in.
         var timer = 0f;

@@ -49,6 +49,10 @@ public sealed partial class AddRemoveCar : Component
     private const float SettleDuration = 0.01f;
     private const float ScatterTurnDuration = 3f;
 
+    // Made once: a scattered car starts one wait, and a joining car one settle, every time.
+    private static readonly Convoy.Engine.Routines.WaitForSeconds RecollectWait = new(RecollectDelay);
+    private static readonly Action<object> RescanChain = static chain => ((SprongBones)chain).RescanBoneChains();
+
     private bool Connected;
     private Transform? Self;
     public bool isRoot;
@@ -185,8 +189,12 @@ public sealed partial class AddRemoveCar : Component
         // The chain learns of the new link once it has settled in place: square to the link in
         // front, whatever way the car stood on the road or was left turned by a fly-apart, so its
         // own z, where the next link hangs, points back along the train.
-        var chain = Sprong;
-        self.RotateLocalTo(Vector3.Zero, SettleDuration).OnComplete(() => chain?.RescanBoneChains());
+        var settle = self.RotateLocalTo(Vector3.Zero, SettleDuration);
+        if (Sprong is not null)
+        {
+            settle.OnComplete(RescanChain, Sprong);
+        }
+
         self.MoveLocalTo(new Vector3(0f, 0f, LinkSpacing), SettleDuration);
         return self;
     }
@@ -310,7 +318,7 @@ public sealed partial class AddRemoveCar : Component
 
     private System.Collections.IEnumerator CanConnect(AddRemoveCar myInstance)
     {
-        yield return new Convoy.Engine.Routines.WaitForSeconds(RecollectDelay);
+        yield return RecollectWait;
         if (!myInstance.IsDestroyed)
         {
             myInstance.SceneObject.Tag = CollectableTag;

@@ -42,6 +42,33 @@ public class TweenAllocationTests
         Assert.Equal(50 * 8, scene.Tweens.PlayingCount);
     }
 
+    private static readonly Action<object> BackHome = static car => ((Convoy.Engine.Scenes.Transform)car).MoveLocalX(0f, 0.05f);
+
+    [Fact]
+    public void ACompletionHandedItsTargetAsStateMakesNothingPerTween()
+    {
+        // Out and back: each car's completion starts its way back, given the car instead of a closure over it.
+        var scene = new TweenScene();
+        var cars = Enumerable.Range(0, 20).Select(i => scene.Make($"car{i}")).ToArray();
+        void OutAndBack()
+        {
+            foreach (var car in cars)
+            {
+                car.MoveLocalX(2f, 0.05f).OnComplete(BackHome, car);
+            }
+
+            scene.Step(20);
+        }
+
+        OutAndBack();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        OutAndBack();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(cars, car => Assert.Equal(0f, car.LocalPosition.X));
+    }
+
     [Fact]
     public void EndedTweensAreReusedSoStartingMoreAllocatesNothing()
     {
