@@ -17,7 +17,7 @@ internal sealed class ChainScanner
     {
         var root = chain.Root!;
         chain.m_scannedRoot = root;
-        chain.m_scannedExclusion = chain.Exclusion is null ? Array.Empty<Transform?>() : (Transform?[])chain.Exclusion.Clone();
+        chain.m_scannedExclusion = chain.Exclusion is not { Length: > 0 } ? Array.Empty<Transform?>() : (Transform?[])chain.Exclusion.Clone();
         chain.MaxLengthFromRoot = 0f;
         var exclusion = chain.Exclusion;
         var bones = _bones;
