@@ -16,8 +16,8 @@ namespace Convoy.Engine.Physics;
 /// A kept body is made to look like a new one: moving, awake, without shapes, still, and kept
 /// awake (weightless, it never falls asleep), because the library files a shape added to a body
 /// that is not awake as asleep, and a sleeping shape finds no pairs with what stands still. A body
-/// that was asleep when it was kept is awake once a step has run, and is handed out only after that. Whoever
-/// takes it sets every setting it uses again; the rest stay as the library made them.
+/// that was asleep when it was kept is awake once a step has run, and is handed out only after
+/// that. Whoever takes it sets every setting it uses again; the rest stay as the library made them.
 /// </remarks>
 internal sealed class NativeBodyPool
 {

@@ -360,7 +360,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _native = CreateNative();
         foreach (var body in _bodies)
         {
-            body.CreateNative(_native.CreateRigidBody());
+            body.CreateNative(_spareBodies.Take(_native));
         }
 
         foreach (var collider in _colliders)
