@@ -1,7 +1,6 @@
-using System.Numerics;
 using Convoy.Engine;
-using Convoy.Engine.Mathematics;
 using Convoy.Engine.Services;
+using Convoy.Bench.Train;
 using Convoy.Game;
 using Convoy.Game.Chain;
 using Convoy.Game.Content.Cars;
@@ -22,9 +21,6 @@ public static class PlayGarbage
     private const float Frame = 1f / 60f;
     private const int Window = 600;
 
-    // Inside the front of the vehicle's trigger, clear of its wheel.
-    private const float JoinZ = 2.6f;
-
     public static void Run(IReadOnlyList<int> levels)
     {
         foreach (var level in levels)
@@ -42,10 +38,7 @@ public static class PlayGarbage
         var content = CarContent.Of(world);
         for (var i = 0; i < 40; i++)
         {
-            var vehicle = GameManager.Instance!.player!.Transform;
-            var car = CarFittings.Fit(content.LooseCar(null, 0f, 0f));
-            car.Transform.Position = vehicle.Position + Vector3.Transform(new Vector3(0f, CarTemplate.RideHeight, JoinZ), vehicle.Rotation);
-            car.Transform.Rotation = vehicle.Rotation * Rotations.FromEuler(0f, 180f, 0f);
+            FrontJoin.PutInFront(GameManager.Instance!.player!.Transform, CarFittings.Fit(content.LooseCar(null, 0f, 0f)));
             Frames(world, 3);
         }
 

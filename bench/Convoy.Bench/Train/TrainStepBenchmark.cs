@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Convoy.Engine;
-using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game;
@@ -23,9 +22,6 @@ public class TrainStepBenchmark
 {
     private const float Step = 0.02f;
 
-    // Inside the front of the vehicle's trigger, clear of its wheel.
-    private const float JoinZ = 2.6f;
-
     private World _world = null!;
     private Transform _body = null!;
     private int _step;
@@ -44,9 +40,7 @@ public class TrainStepBenchmark
         var content = CarContent.Of(_world);
         for (var i = 0; i < Links; i++)
         {
-            var car = content.LooseCar(null, 0f, 0f);
-            car.Transform.Position = vehicle.Position + Vector3.Transform(new Vector3(0f, CarTemplate.RideHeight, JoinZ), vehicle.Rotation);
-            car.Transform.Rotation = vehicle.Rotation * Rotations.FromEuler(0f, 180f, 0f);
+            FrontJoin.PutInFront(vehicle, content.LooseCar(null, 0f, 0f));
             Frames(3);
         }
 
