@@ -53,6 +53,11 @@ public sealed partial class AddRemoveCar : Component
     private static readonly Convoy.Engine.Routines.WaitForSeconds RecollectWait = new(RecollectDelay);
     private static readonly Action<object> RescanChain = static chain => ((SprongBones)chain).RescanBoneChains();
 
+    // The cars of one fly-apart, gathered into a list kept for the next (one a thread, as each
+    // world runs on one thread).
+    [ThreadStatic]
+    private static List<AddRemoveCar>? scatteredScratch;
+
     private bool Connected;
     private Transform? Self;
     public bool isRoot;
@@ -165,10 +170,12 @@ public sealed partial class AddRemoveCar : Component
         // Parented first, then the body gone at once rather than at the end of the frame, so that a
         // second physics step in this frame does not throw the car about; in this order the car's
         // shapes move straight onto the vehicle's body instead of standing alone for a moment.
+        // The body is switched off rather than destroyed, and switched on again if the car is ever
+        // thrown off the train: a switched-off body is out of the physics as a destroyed one is.
         self.SetParent(LastPlug, worldPositionStays: true);
         if (RB is not null && !RB.IsDestroyed)
         {
-            World.DestroyImmediate(RB);
+            RB.Enabled = false;
         }
 
         self.SetSiblingIndex(1);
@@ -233,9 +240,18 @@ public sealed partial class AddRemoveCar : Component
             player.currentLastChild = parent;
         }
 
-        self.SetParent(null, worldPositionStays: true);
-        Sprong?.RescanBoneChains();
+        // Cars flying apart take their bodies while still in the train (see Disperse), so that
+        // none of them stands alone for a moment before its body comes.
+        if (isFront)
+        {
+            self.SetParent(null, worldPositionStays: true);
+        }
+        else
+        {
+            Disperse();
+        }
 
+        Sprong?.RescanBoneChains();
         var cars = player?.cars;
         if (isFront)
         {
@@ -250,7 +266,6 @@ public sealed partial class AddRemoveCar : Component
             return;
         }
 
-        Disperse();
         PlayOneShot(s => s.MultiplePartsRemoveClip, 1f);
         if (player is null || cars is null || _index < 0)
         {
@@ -279,23 +294,28 @@ public sealed partial class AddRemoveCar : Component
             roadYaw = PlayerController.RoadYaw(player.Heading);
         }
 
-        var scattered = SceneObject.GetComponentsInChildren<AddRemoveCar>();
+        var scattered = scatteredScratch ??= new List<AddRemoveCar>();
+        scattered.Clear();
+        SceneObject.GetComponentsInChildren(includeInactive: false, scattered);
+
+        // Last car first, each still hanging from the one in front: a car that takes its body then
+        // takes only its own colliders, and one that leaves its parent then takes no car with it,
+        // so nothing stands alone on the way and the work is one step a car.
+        for (var i = scattered.Count - 1; i >= 0; i--)
+        {
+            var c = scattered[i];
+            c.GiveBody();
+            c.Transform.SetParent(null, worldPositionStays: true);
+        }
+
         foreach (var c in scattered)
         {
             var t = c.Transform;
-            t.SetParent(null, worldPositionStays: true);
             c.Connected = false;
 
             // Off the train at once, like the cut car: the cars behind it fly on through the hurdle
             // that cut them, and still tagged as links they would be cut all over again.
             c.SceneObject.Tag = LeavingTag;
-            if (c.RB is null || c.RB.IsDestroyed)
-            {
-                var body = c.SceneObject.AddComponent<Rigidbody>();
-                body.FreezeRotation = true;
-                c.RB = body;
-            }
-
             if (c.OwnCollider() is { } collider)
             {
                 collider.IsTrigger = false;
@@ -304,7 +324,7 @@ public sealed partial class AddRemoveCar : Component
             c.xForce = random.Range(-5, 5);
             var up = random.Range(-5f, 5f);
             var ahead = random.Range(25f, 30f);
-            c.RB.AddForce(right * c.xForce + Vector3.UnitY * up + forward * ahead, ForceMode.Impulse);
+            c.RB!.AddForce(right * c.xForce + Vector3.UnitY * up + forward * ahead, ForceMode.Impulse);
 
             // The turns play one after another: each car starts turning when the one before is done.
             sequence ??= World.Tweens.Sequence();
@@ -313,6 +333,26 @@ public sealed partial class AddRemoveCar : Component
             uid = Guid.NewGuid();
             sequence.Value.SetId(uid);
             StartRoutine(CanConnect(c));
+        }
+
+        scattered.Clear();
+    }
+
+    // The car's own body again, still as a new one, or a new one if it has none.
+    private void GiveBody()
+    {
+        if (RB is null || RB.IsDestroyed)
+        {
+            RB = SceneObject.AddComponent<Rigidbody>();
+            RB.FreezeRotation = true;
+            return;
+        }
+
+        if (!RB.Enabled)
+        {
+            RB.Velocity = Vector3.Zero;
+            RB.AngularVelocity = Vector3.Zero;
+            RB.Enabled = true;
         }
     }
 

@@ -58,7 +58,7 @@ public sealed class CarLinkTests : IDisposable
             }
 
             Assert.True(Vector3.Distance(new Vector3(0f, 0f, AddRemoveCar.LinkSpacing), link.LocalPosition) < 1e-3f, $"link {i + 1} at {link.LocalPosition}");
-            Assert.Null(links[i].GetComponent<Rigidbody>());
+            Assert.False(links[i].GetComponent<Rigidbody>() is { Enabled: true }, $"link {i + 1} keeps a body of its own");
             Assert.True(links[i].GetComponent<Collider>()!.IsTrigger);
         }
 
@@ -87,6 +87,44 @@ public sealed class CarLinkTests : IDisposable
     }
 
     [Fact]
+    public void AScatteredCarFliesOnTheBodyItHadOnTheRoadStartingStillAndCanJoinAndFlyAgain()
+    {
+        var links = _scene.Join(3);
+        var bodies = links.Select(l => l.RB!).ToArray();
+        foreach (var body in bodies)
+        {
+            // Whatever the body last carried must not come back with it.
+            body.Velocity = new Vector3(0f, 50f, 0f);
+        }
+
+        _scene.Frames(5);
+        for (var round = 0; round < 2; round++)
+        {
+            links[0].Disconnect(_scene.Player.sprongBones, isFront: false);
+            _scene.MoveTrainAside();
+            for (var i = 0; i < links.Length; i++)
+            {
+                Assert.Same(bodies[i], links[i].RB);
+                Assert.Same(bodies[i], links[i].GetComponent<Collider>()!.AttachedRigidbody);
+                Assert.Single(links[i].SceneObject.Components.OfType<Rigidbody>());
+                Assert.InRange(bodies[i].Velocity.Y, -5.01f, 5.01f);
+            }
+
+            _scene.Seconds(0.3f);
+            foreach (var car in links)
+            {
+                _scene.PutInFront(car);
+                _scene.Frames(1);
+                Assert.Equal(AddRemoveCar.CarTag, car.SceneObject.Tag);
+                Assert.False(car.RB!.Enabled);
+                bodies[Array.IndexOf(links, car)].Velocity = new Vector3(0f, 50f, 0f);
+            }
+
+            _scene.Frames(5);
+        }
+    }
+
+    [Fact]
     public void CuttingALinkFurtherForwardScattersItAndEveryLinkBehindIt()
     {
         var links = _scene.Join(4);
@@ -104,7 +142,8 @@ public sealed class CarLinkTests : IDisposable
         foreach (var car in scattered)
         {
             Assert.Null(car.Transform.Parent);
-            Assert.NotNull(car.GetComponent<Rigidbody>());
+            Assert.Same(car.GetComponent<Rigidbody>() is { Enabled: true } own ? own : null, car.GetComponent<Collider>()!.AttachedRigidbody);
+            Assert.NotNull(car.GetComponent<Collider>()!.AttachedRigidbody);
             Assert.False(car.GetComponent<Collider>()!.IsTrigger);
             Assert.InRange(car.xForce, -5f, 4f);
         }
@@ -114,7 +153,7 @@ public sealed class CarLinkTests : IDisposable
         _scene.Seconds(0.02f);
         Assert.All(scattered, c => Assert.Equal(AddRemoveCar.CollectableTag, c.SceneObject.Tag));
         Assert.Equal(AddRemoveCar.CarTag, links[0].SceneObject.Tag);
-        Assert.Null(links[0].GetComponent<Rigidbody>());
+        Assert.False(links[0].GetComponent<Rigidbody>() is { Enabled: true });
     }
 
     [Fact]
@@ -132,7 +171,7 @@ public sealed class CarLinkTests : IDisposable
         Assert.Equal(1, _scene.Played("partRemoveClip"));
         Assert.Equal(0, _scene.Played("MultiplePartsRemoveClip"));
         Assert.Null(links[3].Transform.Parent);
-        Assert.Null(links[3].GetComponent<Rigidbody>());
+        Assert.False(links[3].GetComponent<Rigidbody>() is { Enabled: true });
         Assert.Equal(AddRemoveCar.CarTag, links[3].SceneObject.Tag);
     }
 

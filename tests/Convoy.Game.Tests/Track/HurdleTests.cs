@@ -49,7 +49,7 @@ public sealed class HurdleTests
         Assert.Equal("temp", watch.Seen);
         Assert.Equal(new[] { rig.RootLink, links[0] }, rig.Train);
         Assert.Equal(2, rig.Player.cars.Count);
-        Assert.All(links[1..], l => Assert.NotNull(l.GetComponent<Rigidbody>()));
+        Assert.All(links[1..], l => Assert.True(l.GetComponent<Rigidbody>() is { Enabled: true }));
         Assert.All(links[1..], l => Assert.Null(l.Transform.Parent));
         Assert.Equal(1, rig.Played("MultiplePartsRemoveClip"));
         Assert.True(rig.Trace.OfKind("cut").Single().Get("scatter")!.Value.Boolean);
