@@ -26,8 +26,10 @@ public sealed partial class AddRemoveCar
     private static readonly WaitForSeconds CheerWait = new(CheerDelay);
 
     // The train's links, gathered afresh for each boarding into the one list (it is done with before
-    // the routine first waits), so that finding a seat makes no array as long as the train.
-    private static readonly List<AddRemoveCar> TrainScan = new();
+    // the routine first waits), so that finding a seat makes no array as long as the train. One a
+    // thread, as each world runs on one thread and several may run at once.
+    [ThreadStatic]
+    private static List<AddRemoveCar>? trainScan;
 
     // A jumping passenger swells, then shrinks back by as much.
     private static readonly Action<object> ShrinkBack = static t => ((Transform)t).ScaleTo(-0.6f, 0.3f).SetRelative();
@@ -41,7 +43,7 @@ public sealed partial class AddRemoveCar
         }
 
         // Hierarchy order is train order: the vehicle, then each link under the one in front.
-        var train = TrainScan;
+        var train = trainScan ??= new List<AddRemoveCar>();
         train.Clear();
         player.SceneObject.GetComponentsInChildren(includeInactive: false, train);
         AddRemoveCar? currentCar = null;

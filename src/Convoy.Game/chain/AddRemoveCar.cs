@@ -327,14 +327,20 @@ public sealed partial class AddRemoveCar : Component
             c.RB!.AddForce(right * c.xForce + Vector3.UnitY * up + forward * ahead, ForceMode.Impulse);
 
             // The turns play one after another: each car starts turning when the one before is done.
-            sequence ??= World.Tweens.Sequence();
+            // The sequence is named once, so that a car picked up mid-turn can stop it.
+            if (!sequence.HasValue)
+            {
+                sequence = World.Tweens.Sequence();
+                uid = Guid.NewGuid();
+                sequence.Value.SetId(uid);
+            }
+
             var yaw = c.xForce > 0f ? random.Range(30, 60) : random.Range(-60, -30);
             sequence.Value.Append(t.RotateTo(new Vector3(0f, roadYaw + yaw, 0f), ScatterTurnDuration));
-            uid = Guid.NewGuid();
-            sequence.Value.SetId(uid);
-            StartRoutine(CanConnect(c));
         }
 
+        // One wait for them all: every car of a fly-apart can be collected again at the same moment.
+        StartRoutine(CanConnect(scattered.ToArray()));
         scattered.Clear();
     }
 
@@ -356,12 +362,15 @@ public sealed partial class AddRemoveCar : Component
         }
     }
 
-    private System.Collections.IEnumerator CanConnect(AddRemoveCar myInstance)
+    private System.Collections.IEnumerator CanConnect(AddRemoveCar[] scattered)
     {
         yield return RecollectWait;
-        if (!myInstance.IsDestroyed)
+        foreach (var car in scattered)
         {
-            myInstance.SceneObject.Tag = CollectableTag;
+            if (!car.IsDestroyed)
+            {
+                car.SceneObject.Tag = CollectableTag;
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Convoy.Engine.Rendering;
@@ -17,8 +18,9 @@ public sealed class PayoutLabel : Component
     public const float Duration = 1.1f;
     private const float ShadeAlpha = 0.8f;
 
-    // The labels of the amounts paid so far, written once each, so a payout allocates no text.
-    private static readonly Dictionary<int, string> Written = new();
+    // The labels of the amounts paid so far, written once each, so a payout allocates no text
+    // (shared by worlds running at once on other threads).
+    private static readonly ConcurrentDictionary<int, string> Written = new();
 
     public Text? Label;
 
@@ -50,11 +52,7 @@ public sealed class PayoutLabel : Component
     /// </summary>
     public void Show(Transform link, Vector3 lift, int coins)
     {
-        if (!Written.TryGetValue(coins, out var text))
-        {
-            text = "+" + coins.ToString(CultureInfo.InvariantCulture);
-            Written[coins] = text;
-        }
+        var text = Written.GetOrAdd(coins, static c => "+" + c.ToString(CultureInfo.InvariantCulture));
 
         if (Label is not null)
         {

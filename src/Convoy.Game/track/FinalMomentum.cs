@@ -25,9 +25,31 @@ public sealed class FinalMomentum : Component
     public const int CoinFromX = -118;
     public const int CoinToX = 149;
 
+    // Coins are copied ahead, when the level starts, for as many passengers as any level stands
+    // (a passenger pays once): a payout then only shows one. A level with more copies the rest then.
+    public const int CoinsMadeAhead = 24;
+
     public SceneObject? coin;
     public SceneObject? fmCam;
     private bool once;
+
+    [NonSerialized]
+    private readonly Queue<SceneObject> _readyCoins = new(CoinsMadeAhead);
+
+    protected override void Start()
+    {
+        if (coin is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < CoinsMadeAhead; i++)
+        {
+            var copy = Instantiate(coin, Transform);
+            copy.SetActive(false);
+            _readyCoins.Enqueue(copy);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -55,9 +77,10 @@ public sealed class FinalMomentum : Component
     {
         if (coin is not null)
         {
-            var copy = Instantiate(coin, Transform);
+            var copy = NextCoin(coin);
             var landed = copy.Transform.Position;
             copy.Transform.LocalPosition = new Vector3(World.Random.Range(CoinFromX, CoinToX + 1), landed.Y, landed.Z);
+            copy.SetActive(true);
         }
 
         TrackLinks.Currency(World)?.PlusCurrencyValue(CoinName, CoinsPerPassenger);
@@ -65,6 +88,26 @@ public sealed class FinalMomentum : Component
         sound?.PlayOneShot(sound.coinClip, 1f);
         World.Trace.Emit("payout", TraceField.Of("index", link._index), TraceField.Of("coins", CoinsPerPassenger));
         EventEffects.Paid(World, link.Transform, CoinsPerPassenger);
+    }
+
+    // A coin copied ahead, or a new copy once they are all out.
+    private SceneObject NextCoin(SceneObject template)
+    {
+        while (_readyCoins.TryDequeue(out var ready))
+        {
+            if (!ready.IsDestroyed)
+            {
+                // Placed as a copy made now would be.
+                var from = template.Transform;
+                var to = ready.Transform;
+                to.LocalPosition = from.LocalPosition;
+                to.LocalRotation = from.LocalRotation;
+                to.LocalScale = from.LocalScale;
+                return ready;
+            }
+        }
+
+        return Instantiate(template, Transform);
     }
 
     private IEnumerator delayWin()

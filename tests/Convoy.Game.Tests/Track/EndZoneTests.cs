@@ -18,6 +18,9 @@ public sealed class EndZoneTests
         return (zone, camera);
     }
 
+    // The coins the zone shows; it keeps more copied ahead, switched off.
+    private static int Shown(FinalMomentum zone) => zone.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
+
     [Fact]
     public void ThreeOccupiedAndTwoEmptyLinksPaySixtyCoinsInThreeStepsAndTheWinComesThreeSecondsAfterTheFirst()
     {
@@ -43,7 +46,7 @@ public sealed class EndZoneTests
         Assert.Equal(new[] { 20L, 40L, 60L }, rig.Trace.OfKind("coins").Skip(coinsBefore).Select(e => e.Get("total")!.Value.Integer));
         Assert.Equal(60, rig.Coins.TotalCurrencyFor("coin"));
         Assert.Equal(3, rig.Played("coinClip"));
-        Assert.Equal(3, zone.Transform.ChildCount);
+        Assert.Equal(3, Shown(zone));
         Assert.All(links, l => Assert.Null(l.Transform.Parent));
 
         var win = rig.Trace.OfKind("state").Where(e => e.Get("state")!.Value.Text == "Win").ToList();
@@ -65,12 +68,30 @@ public sealed class EndZoneTests
 
         rig.Touch(zone, link);
 
-        var coin = Assert.Single(zone.Transform.Children);
+        var coin = Assert.Single(zone.Transform.Children, c => c.SceneObject.ActiveSelf);
         var x = coin.LocalPosition.X;
         Assert.InRange(x, FinalMomentum.CoinFromX, FinalMomentum.CoinToX);
         Assert.Equal(MathF.Round(x), x);
         Assert.Equal(zone.Transform.Position.Y + 1.5f, coin.LocalPosition.Y, 4);
         Assert.Equal(zone.Transform.Position.Z + 7f, coin.LocalPosition.Z, 4);
+    }
+
+    [Fact]
+    public void EveryPaidLinkShowsACoinOfItsOwnBeyondTheCoinsMadeAhead()
+    {
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(new int[FinalMomentum.CoinsMadeAhead + 2]);
+        var (zone, _) = Zone(rig);
+        rig.Frames(1);
+        foreach (var link in links)
+        {
+            link.isOccupied = true;
+            rig.Touch(zone, link);
+            rig.Away(zone);
+        }
+
+        Assert.Equal(links.Length, Shown(zone));
+        Assert.Equal(links.Length, zone.Transform.ChildCount);
     }
 
     [Fact]
@@ -88,7 +109,7 @@ public sealed class EndZoneTests
 
         rig.Seconds(3f);
         Assert.Equal(coinsBefore, rig.Trace.OfKind("coins").Count);
-        Assert.Equal(0, zone.Transform.ChildCount);
+        Assert.Equal(0, Shown(zone));
         Assert.Equal(GameState.Win, rig.Game.GameCurrentState);
     }
 
