@@ -1,60 +1,39 @@
-using System.Collections;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Engine.Routines;
 
 /// <summary>
-/// A running timed routine: a C# iterator owned by a component. It may yield null (wait one
-/// frame), a <see cref="WaitForSeconds"/>, a <see cref="WaitUntil"/>, another <see cref="Routine"/>
-/// or an iterator (run as a routine of the same owner and waited for). It stops when finished,
-/// when stopped, or when its owner is disabled or destroyed.
+/// A handle to a timed routine: a C# iterator owned by a component. The iterator may yield null
+/// (wait one frame), a <see cref="WaitForSeconds"/>, a <see cref="WaitUntil"/>, another routine's
+/// handle or an iterator (run as a routine of the same owner and waited for). A routine stops when
+/// finished, when stopped, or when its owner is disabled or destroyed. Records are kept and used again
+/// once a routine has ended, so starting one in play makes none; a handle kept past its routine's end
+/// reports it stopped and stops nothing, whatever routine its record runs since. A default handle is
+/// a routine that has ended.
 /// </summary>
-public sealed class Routine
+public readonly struct Routine
 {
-    internal Routine(Component owner, IEnumerator body, long startFrame)
+    private readonly RoutineRecord? _record;
+    private readonly int _version;
+
+    internal Routine(RoutineRecord record)
     {
-        Owner = owner;
-        Body = body;
-        WaitFrame = startFrame;
+        _record = record;
+        _version = record.Version;
     }
 
-    public Component Owner { get; }
+    /// <summary>The component that started it, while it runs.</summary>
+    public Component? Owner => Live?.Owner;
 
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning => Live is not null;
 
-    internal IEnumerator Body { get; }
-
-    /// <summary>The frame in which the current wait began; a routine never resumes in that frame.</summary>
-    internal long WaitFrame { get; set; }
-
-    /// <summary>Game time at which a timed wait ends (negative: no timed wait).</summary>
-    internal double ResumeAt { get; set; } = -1;
-
-    internal Func<bool>? Condition { get; set; }
-
-    internal Routine? Awaited { get; set; }
-
-    /// <summary>The awaited routine was started for this one (from a yielded iterator) and stops with it.</summary>
-    internal bool OwnsAwaited { get; set; }
+    private RoutineRecord? Live => _record is not null && _record.Version == _version && _record.IsRunning ? _record : null;
 
     public void Stop()
     {
-        if (!IsRunning)
+        if (Live is { } record)
         {
-            return;
+            record.Scheduler.Stop(record);
         }
-
-        IsRunning = false;
-        Owner.RemoveRoutine(this);
-        if (OwnsAwaited)
-        {
-            Awaited?.Stop();
-        }
-    }
-
-    internal void Finish()
-    {
-        IsRunning = false;
-        Owner.RemoveRoutine(this);
     }
 }

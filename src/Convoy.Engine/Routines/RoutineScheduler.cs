@@ -7,35 +7,77 @@ namespace Convoy.Engine.Routines;
 /// Runs the timed routines of a world. A routine runs at once up to its first wait, then resumes
 /// once a frame at most (in start order) when its wait is over. Waits count scaled game time
 /// handed in by the frame loop, so at time scale 0 they stand still; a wait of 0 still ends on
-/// the next frame.
+/// the next frame. The records of routines that ended are let go of after each resume pass and
+/// kept for the routines started next.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     // Guards against an iterator that keeps yielding finished nested routines.
     private const int MaxNestedSteps = 1000;
 
-    private readonly World _world;
-    private readonly List<Routine> _routines = new();
-    private Routine[] _snapshot = new Routine[16];
+    // Records made ahead, enough for the routines a busy moment of play runs at once.
+    private const int RecordsMadeAhead = 32;
 
-    public RoutineScheduler(World world) => _world = world;
+    private readonly World _world;
+    private readonly List<RoutineRecord> _routines = new();
+    private readonly Stack<RoutineRecord> _free = new();
+    private RoutineRecord[] _snapshot = new RoutineRecord[16];
+
+    public RoutineScheduler(World world)
+    {
+        _world = world;
+        for (var i = 0; i < RecordsMadeAhead; i++)
+        {
+            _free.Push(new RoutineRecord(this));
+        }
+    }
 
     public int Count => _routines.Count;
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body, _world.Time.FrameCount);
+        var routine = _free.TryPop(out var kept) ? kept : new RoutineRecord(this);
+        routine.Begin(owner, body, _world.Time.FrameCount);
+        var handle = new Routine(routine);
         if (!owner.IsRunning || owner.IsDestroyPending)
         {
             // A routine needs a running owner; on any other it ends before it begins.
-            routine.Finish();
-            return routine;
+            Recycle(routine);
+            return handle;
         }
 
-        owner.AddRoutine(routine);
+        owner.RoutineCount++;
         _routines.Add(routine);
         Advance(routine, _world.Time.FrameCount, _world.Time.Time);
-        return routine;
+        return handle;
+    }
+
+    /// <summary>Stops the routine, and the one it waits for when that was started for it.</summary>
+    public void Stop(RoutineRecord routine)
+    {
+        if (!routine.IsRunning)
+        {
+            return;
+        }
+
+        Finish(routine);
+        if (routine.OwnsAwaited)
+        {
+            routine.Awaited?.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/>, the last started first.</summary>
+    public void StopAll(Component owner)
+    {
+        for (var i = _routines.Count - 1; i >= 0 && owner.RoutineCount > 0; i--)
+        {
+            var routine = _routines[i];
+            if (routine.IsRunning && routine.Owner == owner)
+            {
+                Stop(routine);
+            }
+        }
     }
 
     public void Resume(long frame, double time)
@@ -48,7 +90,7 @@ internal sealed class RoutineScheduler
 
         if (_snapshot.Length < count)
         {
-            _snapshot = new Routine[Math.Max(count, _snapshot.Length * 2)];
+            _snapshot = new RoutineRecord[Math.Max(count, _snapshot.Length * 2)];
         }
 
         _routines.CopyTo(_snapshot);
@@ -62,10 +104,39 @@ internal sealed class RoutineScheduler
         }
 
         Array.Clear(_snapshot, 0, count);
-        _routines.RemoveAll(static r => !r.IsRunning);
+
+        // Only now are the ended ones let go of: a handle or a waiting routine may still look at them
+        // in the pass, and no record may begin a new routine while the pass holds it.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (routine.IsRunning)
+            {
+                _routines[kept++] = routine;
+            }
+            else
+            {
+                Recycle(routine);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
-    private static bool IsReady(Routine routine, long frame, double time)
+    private void Finish(RoutineRecord routine)
+    {
+        routine.IsRunning = false;
+        routine.Owner.RoutineCount--;
+    }
+
+    private void Recycle(RoutineRecord routine)
+    {
+        routine.Clear();
+        _free.Push(routine);
+    }
+
+    private static bool IsReady(RoutineRecord routine, long frame, double time)
     {
         if (frame <= routine.WaitFrame)
         {
@@ -86,7 +157,7 @@ internal sealed class RoutineScheduler
         return routine.ResumeAt < 0 || time + 1e-6 >= routine.ResumeAt;
     }
 
-    private void Advance(Routine routine, long frame, double time)
+    private void Advance(RoutineRecord routine, long frame, double time)
     {
         routine.Awaited = null;
         routine.OwnsAwaited = false;
@@ -112,7 +183,7 @@ internal sealed class RoutineScheduler
 
             if (!more)
             {
-                routine.Finish();
+                Finish(routine);
                 return;
             }
 
@@ -149,6 +220,6 @@ internal sealed class RoutineScheduler
         }
 
         _world.Log.Write(Services.LogLevel.Error, $"A timed routine of {routine.Owner} yielded finished routines {MaxNestedSteps} times in a row and was stopped.");
-        routine.Stop();
+        Stop(routine);
     }
 }

@@ -25,7 +25,6 @@ public abstract class Component
 {
     private SceneObject? _owner;
     private bool _enabled = true;
-    private List<Routine>? _routines;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
 
@@ -103,10 +102,9 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        // Each stop removes the routine from the list (and may stop a nested one with it).
-        while (_routines is { Count: > 0 })
+        if (RoutineCount > 0)
         {
-            _routines[^1].Stop();
+            World.Routines.StopAll(this);
         }
     }
 
@@ -207,7 +205,6 @@ public abstract class Component
         Callbacks = ComponentCallbacks.For(GetType());
     }
 
-    internal void AddRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);
-
-    internal void RemoveRoutine(Routine routine) => _routines?.Remove(routine);
+    /// <summary>Routines of this component still running, so that switching off one with none looks for none.</summary>
+    internal int RoutineCount { get; set; }
 }
