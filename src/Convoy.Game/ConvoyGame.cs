@@ -1,4 +1,5 @@
 using Convoy.Engine;
+using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
 using Convoy.Game.Content;
 using Convoy.Game.Managers;
@@ -8,6 +9,9 @@ namespace Convoy.Game;
 /// <summary>The game's entry: puts the game into a world the platform has made, and starts it.</summary>
 public static class ConvoyGame
 {
+    public const int TweensOfEachKindAhead = 64;
+    public const int SequencesAhead = 16;
+
     /// <summary>
     /// Keeps the save file beside the store, registers the game scene and loads it. A level given
     /// in the settings is played in testing mode. The autoplay driver, when asked for, comes in
@@ -15,6 +19,9 @@ public static class ConvoyGame
     /// </summary>
     public static void Install(World world, LaunchSettings settings)
     {
+        // Tweens for the busiest moment of a level, made now rather than in play: a fly-apart of a
+        // long train turns every car at once, and the end zone moves every link it takes.
+        world.Tweens.Reserve(TweensOfEachKindAhead, SequencesAhead);
         ProgressBackup.Attach(world);
         if (settings.Autoplay)
         {

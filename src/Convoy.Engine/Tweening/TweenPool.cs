@@ -11,4 +11,15 @@ internal sealed class TweenPool<T>
     public T Rent() => _free.TryPop(out var core) ? core : new T();
 
     public void Return(T core) => _free.Push(core);
+
+    /// <summary>Makes tweens ahead until <paramref name="count"/> are free, so that the first busy moment of play makes none.</summary>
+    public void FillTo(int count)
+    {
+        while (_free.Count < count)
+        {
+            var core = new T();
+            core.Recycle();
+            _free.Push(core);
+        }
+    }
 }

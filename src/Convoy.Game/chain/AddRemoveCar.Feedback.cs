@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Scenes;
@@ -15,7 +14,10 @@ namespace Convoy.Game.Chain;
 // would have used it is skipped.
 public sealed partial class AddRemoveCar
 {
-    private static readonly ConditionalWeakTable<Transform, object> PunchIds = new();
+    // The one id of this car's body punches, made with the car, so that a pop wave down a long
+    // train neither boxes one for every link it passes nor makes one the first time a link pops.
+    [NonSerialized]
+    private readonly object punchId = new();
 
     internal static PlayerController? PlayerOf(World world) =>
         SceneHandOver.IsLive(PlayerController.instance, world) ? PlayerController.instance : null;
@@ -43,16 +45,18 @@ public sealed partial class AddRemoveCar
     }
 
     /// <summary>
-    /// Swells the body once and lets it come back. A punch still under way on the body is finished
-    /// first, so that the new one springs back to the body's true size and not to a swollen one.
+    /// Swells the car's body once and lets it come back. A punch still under way on the body is
+    /// finished first, so that the new one springs back to the body's true size and not to a swollen one.
     /// </summary>
-    internal static Tween Punch(Transform body, Vector3 punch, float duration)
+    internal void PunchBody(Vector3 punch, float duration)
     {
-        // Each body's punch has one id, made the first time it pops and kept with it, so that a pop
-        // wave down a long train does not box a new one for every link it passes.
-        var id = PunchIds.GetValue(body, static b => (b, "punch"));
-        body.World.Tweens.Kill(id, complete: true);
-        return body.PunchScale(punch, duration, vibrato: 0, elasticity: 0f).SetId(id);
+        if (Body is not { } body)
+        {
+            return;
+        }
+
+        World.Tweens.Kill(punchId, complete: true);
+        body.PunchScale(punch, duration, vibrato: 0, elasticity: 0f).SetId(punchId);
     }
 
     private PlayerController? LivePlayer() => PlayerOf(World);

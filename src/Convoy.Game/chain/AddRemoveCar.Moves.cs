@@ -87,10 +87,7 @@ public sealed partial class AddRemoveCar
             looks.GetChild(carLevel).SceneObject.SetActive(true);
         }
 
-        if (Body is { } body)
-        {
-            Punch(body, new Vector3(0.6f), 0.5f);
-        }
+        PunchBody(new Vector3(0.6f), 0.5f);
     }
 
     /// <summary>

@@ -56,9 +56,9 @@ public sealed partial class PlayerController
         for (var i = cars.Count - 1; i >= 0; i--)
         {
             yield return PopWait;
-            if (i < cars.Count && cars[i] is { IsDestroyed: false, IsDestroyPending: false } link && link.Transform.ChildCount > 0)
+            if (i < cars.Count && cars[i] is { IsDestroyed: false, IsDestroyPending: false } link && link.GetComponent<AddRemoveCar>() is { } car)
             {
-                AddRemoveCar.Punch(link.Transform.GetChild(0), PopSize, PopDuration);
+                car.PunchBody(PopSize, PopDuration);
             }
         }
 
