@@ -25,6 +25,44 @@ public sealed class Bone
         BlendedRotationWs = CachedRotationWs;
     }
 
+    /// <summary>
+    /// Makes the record over as a new bone of <paramref name="transform"/>, exactly as the
+    /// constructor would: a record let go of by a link that left the train serves the next to join.
+    /// </summary>
+    internal Bone Reuse(Transform transform, int parentIndex, float lengthFromRoot)
+    {
+        ChildIndices = null;
+        CollisionRadius = 0f;
+        isFreezeRotationPosition = false;
+        isClampYRotation = false;
+        tempFreezePositionRotation = false;
+        timeToFreeze = DefaultTimeToFreeze;
+        timer = 0f;
+        CalculatedBlendedPositionWs = Vector3.Zero;
+        PositionSpring = default;
+        RotationSpring = default;
+        Bounds = default;
+        AnimationBlend = 0f;
+        LengthStiffness = 0f;
+        PoseStiffness = 0f;
+        BendAngleCap = 180f;
+        WorldScale = Vector3.One;
+        FrameRotationWs = Quaternion.Identity;
+        MeasuredPositionWs = Vector3.Zero;
+        Transform = transform;
+        ParentIndex = parentIndex;
+        LengthFromRoot = lengthFromRoot;
+        CachePose();
+        PositionSpring.Reset(CachedPositionWs);
+        RotationSpring.Reset(CachedRotationWs);
+        BlendedPositionWs = CachedPositionWs;
+        BlendedRotationWs = CachedRotationWs;
+        return this;
+    }
+
+    /// <summary>A record made ahead, to be given a bone with <see cref="Reuse"/>.</summary>
+    internal static Bone Spare() => new();
+
     // Template copies are made through this, and then have every field copied in.
     private Bone()
     {

@@ -6,14 +6,14 @@ namespace Convoy.Game.Chain.Sprong;
 /// <summary>
 /// One chain's part of a rescan: the hierarchy under the root, breadth first, into bone records.
 /// Kept records are taken over while they line up with the scan, in order; from the first
-/// mismatch on, records are made anew and added to the kept list.
+/// mismatch on, new records (spare ones made over, while there are any) are added to the kept list.
 /// </summary>
 internal sealed class ChainScanner
 {
     private readonly Queue<RescanEntry> _queue = new();
     private readonly List<Bone> _bones = new();
 
-    public Bone[] Scan(Chain chain, List<Bone> alreadyBoneList, ref bool isSetTempFreezeBones)
+    public Bone[] Scan(Chain chain, List<Bone> alreadyBoneList, Stack<Bone> spareBones, ref bool isSetTempFreezeBones)
     {
         var root = chain.Root!;
         chain.m_scannedRoot = root;
@@ -55,16 +55,21 @@ internal sealed class ChainScanner
             }
 
             var isKept = k < alreadyBoneList.Count && alreadyBoneList[k].Transform == t;
+            Bone? spare = null;
+            if (!isKept)
+            {
+                spareBones.TryPop(out spare);
+            }
 
             // A bone with no bone children keeps the slots it had. Otherwise its slots are cleared,
-            // in the array a kept bone already has when it is the right size, so that a rescan of a
-            // train that only grew at its end makes no new arrays for the links it already knew.
+            // in the array a kept bone (or the spare record a new one takes) already has when it is
+            // the right size, so that a rescan of a train that only grew at its end makes no new
+            // arrays for the links it already knew.
             int[]? childIndices = null;
             if (queued > 0)
             {
-                childIndices = isKept && alreadyBoneList[k].ChildIndices is { } slots && slots.Length == t.ChildCount
-                    ? slots
-                    : new int[t.ChildCount];
+                var had = isKept ? alreadyBoneList[k].ChildIndices : spare?.ChildIndices;
+                childIndices = had is not null && had.Length == t.ChildCount ? had : new int[t.ChildCount];
                 Array.Fill(childIndices, -1);
             }
 
@@ -86,7 +91,7 @@ internal sealed class ChainScanner
 
             // A new link starts square to the one it hangs from.
             t.Rotation = t.Parent?.Rotation ?? Quaternion.Identity;
-            var bone = new Bone(t, entry.ParentIndex, entry.LengthFromRoot);
+            var bone = spare?.Reuse(t, entry.ParentIndex, entry.LengthFromRoot) ?? new Bone(t, entry.ParentIndex, entry.LengthFromRoot);
             if (childIndices is not null)
             {
                 bone.ChildIndices = childIndices;

@@ -27,8 +27,15 @@ public sealed class SprongBones : Component
 
     public bool isSetTempFreezeBones;
 
+    /// <summary>Bone records made when the chain wakes, for as long a train as a level builds.</summary>
+    public const int BonesMadeAhead = 64;
+
     [NonSerialized]
     private readonly ChainScanner _scanner = new();
+
+    // Records of links that left the train, and records made ahead, for the next links to join.
+    [NonSerialized]
+    private readonly Stack<Bone> _spareBones = new();
 
     [NonSerialized]
     private SprongChainRegistry? _registry;
@@ -91,7 +98,7 @@ public sealed class SprongBones : Component
                 continue;
             }
 
-            BoneData[c] = _scanner.Scan(chain, alreadyBoneList, ref isSetTempFreezeBones);
+            BoneData[c] = _scanner.Scan(chain, alreadyBoneList, _spareBones, ref isSetTempFreezeBones);
         }
     }
 
@@ -101,7 +108,7 @@ public sealed class SprongBones : Component
         var found = IndexOfRecord(boneTransform);
         if (found >= 0)
         {
-            alreadyBoneList.RemoveRange(found + 1, alreadyBoneList.Count - found - 1);
+            LetGo(found + 1);
         }
     }
 
@@ -111,8 +118,19 @@ public sealed class SprongBones : Component
         var found = IndexOfRecord(boneTransform);
         if (found >= 0)
         {
-            alreadyBoneList.RemoveRange(found, alreadyBoneList.Count - found);
+            LetGo(found);
         }
+    }
+
+    // Drops the kept records from index on; they wait to be bones of the next links that join.
+    private void LetGo(int from)
+    {
+        for (var i = alreadyBoneList.Count - 1; i >= from; i--)
+        {
+            _spareBones.Push(alreadyBoneList[i]);
+        }
+
+        alreadyBoneList.RemoveRange(from, alreadyBoneList.Count - from);
     }
 
     public void AddOrRemoveToSceneCollider(Collider? otherCollider, bool isAddCollider)
@@ -219,6 +237,14 @@ public sealed class SprongBones : Component
             }
 
             ChainSimulation.WriteBack(chain, BoneData[c] ?? bones, deltaTime);
+        }
+    }
+
+    protected override void Awake()
+    {
+        for (var i = _spareBones.Count; i < BonesMadeAhead; i++)
+        {
+            _spareBones.Push(Bone.Spare());
         }
     }
 

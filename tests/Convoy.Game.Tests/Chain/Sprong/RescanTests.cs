@@ -57,6 +57,42 @@ public sealed class RescanTests : IDisposable
     }
 
     [Fact]
+    public void Records_of_links_cut_off_become_the_records_of_the_next_links_and_start_as_new_ones()
+    {
+        var rig = new TrainRig(_world, links: 4);
+        DriveSideways(rig, steps: 30);
+        var cut = rig.Sprong.alreadyBoneList.Skip(3).ToArray();
+        rig.Sprong.RemoveBonesAfterTransformBone(rig[2]);
+        rig[3].SetParent(null, worldPositionStays: true);
+        rig.Links.RemoveRange(3, 2);
+        rig.Sprong.RescanBoneChains();
+        Assert.Equal(3, rig.Bones.Length);
+
+        var added = new[] { rig.AddLink(), rig.AddLink() };
+        rig.Sprong.RescanBoneChains();
+
+        // Made over, each record holds what a record made for that link now would, and nothing it had.
+        for (var i = 0; i < added.Length; i++)
+        {
+            var reused = rig.Bones[3 + i];
+            Assert.Contains(reused, cut);
+            var fresh = new Bone(added[i], reused.ParentIndex, reused.LengthFromRoot)
+            {
+                ChildIndices = reused.ChildIndices,
+                tempFreezePositionRotation = reused.tempFreezePositionRotation,
+                CollisionRadius = reused.CollisionRadius,
+            };
+            foreach (var field in typeof(Bone).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            {
+                Assert.True(Equals(field.GetValue(fresh), field.GetValue(reused)), $"{field.Name}: {field.GetValue(reused)} where a new record has {field.GetValue(fresh)}");
+            }
+        }
+
+        Assert.Equal(4, rig.Bones[3].ChildIndices![0]);
+        Assert.Null(rig.Bones[4].ChildIndices);
+    }
+
+    [Fact]
     public void A_first_scan_holds_nothing_and_switching_off_and_on_reuses_every_record()
     {
         var rig = new TrainRig(_world, links: 3);
@@ -95,15 +131,18 @@ public sealed class RescanTests : IDisposable
     public void Cutting_from_a_link_drops_that_link_too_and_the_rescan_makes_it_anew()
     {
         var rig = new TrainRig(_world, links: 3);
+        DriveSideways(rig, steps: 10);
         var front = rig.Sprong.alreadyBoneList.Take(2).ToArray();
-        var oldSecond = rig.Bones[2];
+        Assert.NotEqual(Vector3.Zero, rig.Bones[2].PositionSpring.Velocity);
 
         rig.Sprong.RemoveBonesFromTransformBone(rig[2]);
         Assert.Equal(front, rig.Sprong.alreadyBoneList);
 
+        // Made anew: the link's swing is forgotten, whichever record now holds it.
         rig.Sprong.RescanBoneChains();
         Assert.Equal(4, rig.Sprong.alreadyBoneList.Count);
-        Assert.NotSame(oldSecond, rig.Bones[2]);
+        Assert.Equal(Vector3.Zero, rig.Bones[2].PositionSpring.Velocity);
+        Assert.Equal(rig[2].Position, rig.Bones[2].PositionSpring.Value);
         Assert.True(rig.Bones[2].tempFreezePositionRotation);
         Assert.True(rig.Bones[3].tempFreezePositionRotation);
     }
