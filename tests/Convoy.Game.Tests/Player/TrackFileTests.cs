@@ -60,6 +60,8 @@ public sealed class TrackFileTests
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 40 }, { "heading": "right", "length": 30 }, { "heading": "left", "length": 30 } ], "finish": 90 }""", "bad.json: stretches[2].heading:", "back on itself")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 40 }, { "heading": "straight", "length": 30 } ], "finish": 60 }""", "bad.json: stretches[1].heading:", "no corner")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 40 }, { "heading": "left", "length": 10 } ], "finish": 45 }""", "bad.json: stretches[1].length:", "shorter than")]
+    [InlineData("""{ "stretches": [ { "heading": "straight", "length": 4000 }, { "heading": "left", "length": 1001 } ], "finish": 45 }""", "bad.json: stretches:", "more than the 5000 m")]
+    [InlineData("""{ "stretches": [ { "heading": "straight", "length": 3e38 }, { "heading": "left", "length": 3e38 } ], "finish": 45 }""", "bad.json: stretches:", "more than the 5000 m")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 40 } ], "lanes": [ { "side": "middle", "from": 10, "to": 20 } ], "finish": 30 }""", "bad.json: lanes[0].side:", "not a side")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 40 }, { "heading": "left", "length": 40 } ], "lanes": [ { "side": "left", "from": 30, "to": 45 } ], "finish": 70 }""", "bad.json: lanes[0]:", "at least 8 m from either end")]
     [InlineData("""{ "stretches": [ { "heading": "straight", "length": 60 } ], "lanes": [ { "side": "left", "from": 10, "to": 30 } ], "ramps": [ { "at": 25, "up": 5, "top": 1, "down": 5, "height": 1 } ], "finish": 48 }""", "bad.json: ramps[0]:", "overlaps lanes[0]")]

@@ -23,6 +23,10 @@ public static class TrackFile
     // The vehicle needs room after a corner to finish turning before anything else happens.
     public const float MinStretchLength = 16f;
 
+    // Far beyond any level (the longest runs under 800 m), and short enough that what is built
+    // along the road (a tube's hoops, the race's props) stays a few thousand pieces.
+    public const float MaxTrackLength = 5000f;
+
     // Lanes and ramps keep this far from the corners at either end of their stretch.
     public const float CornerMargin = 8f;
 

@@ -39,6 +39,17 @@ public static class TrackRules
             }
         }
 
+        var total = 0f;
+        foreach (var stretch in stretches)
+        {
+            total += stretch.Length;
+        }
+
+        if (!(total <= TrackFile.MaxTrackLength))
+        {
+            throw new TrackFileException(file, "stretches", $"run {total} m in all, more than the {TrackFile.MaxTrackLength} m a track may run");
+        }
+
         var path = new TrackPath(stretches);
         var taken = new List<(float From, float To, string Name)>();
         for (var i = 0; i < track.Lanes.Count; i++)
