@@ -116,7 +116,7 @@ internal sealed class PointerRouter
         {
             if (components[i] is IPointerDownHandler handler && Live(components[i]))
             {
-                Call(components[i], () => handler.OnPointerDown(pointer), nameof(IPointerDownHandler.OnPointerDown));
+                Call(components[i], handler, pointer, static (h, p) => h.OnPointerDown(p), nameof(IPointerDownHandler.OnPointerDown));
             }
         }
     }
@@ -138,7 +138,7 @@ internal sealed class PointerRouter
             {
                 if (components[i] is IPointerUpHandler handler && Live(components[i]))
                 {
-                    Call(components[i], () => handler.OnPointerUp(pointer), nameof(IPointerUpHandler.OnPointerUp));
+                    Call(components[i], handler, pointer, static (h, p) => h.OnPointerUp(p), nameof(IPointerUpHandler.OnPointerUp));
                 }
             }
         }
@@ -153,16 +153,17 @@ internal sealed class PointerRouter
         {
             if (clickables[i] is IPointerClickHandler handler && Live(clickables[i]))
             {
-                Call(clickables[i], () => handler.OnPointerClick(pointer), nameof(IPointerClickHandler.OnPointerClick));
+                Call(clickables[i], handler, pointer, static (h, p) => h.OnPointerClick(p), nameof(IPointerClickHandler.OnPointerClick));
             }
         }
     }
 
-    private void Call(Component component, Action call, string callback)
+    // The handler and the event are handed in, so that a press or a tap makes no closure.
+    private void Call<THandler>(Component component, THandler handler, PointerEvent pointer, Action<THandler, PointerEvent> call, string callback)
     {
         try
         {
-            call();
+            call(handler, pointer);
         }
         catch (Exception exception) when (!_world.RethrowExceptions)
         {

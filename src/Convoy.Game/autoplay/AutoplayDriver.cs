@@ -52,8 +52,9 @@ public sealed class AutoplayDriver : IInputSystem
     private readonly World _world;
     private readonly VirtualFinger _finger;
     private readonly RoadWatch _road;
-    private readonly List<RoadSight> _goals = new();
-    private readonly List<RoadSight> _hurdles = new();
+    // Room for all a stretch of road shows at once, so that looking ahead never grows the lists.
+    private readonly List<RoadSight> _goals = new(128);
+    private readonly List<RoadSight> _hurdles = new(128);
 
     private GameState? _state;
     private float _inState;

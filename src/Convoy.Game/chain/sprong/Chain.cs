@@ -81,4 +81,25 @@ public sealed class Chain
     public Transform?[] m_scannedExclusion = Array.Empty<Transform?>();
 
     public float MaxLengthFromRoot;
+
+    // Every bone array this chain has had, by length: a train going back to a length it had (links
+    // cut off, or taken off in the end zone one by one) takes that array again instead of a new one.
+    [NonSerialized]
+    private Bone[]?[] _arraysByLength = Array.Empty<Bone[]?>();
+
+    /// <summary>The chain's bone array of <paramref name="length"/> bones, made the first time the chain has that many.</summary>
+    internal Bone[] BoneArray(int length)
+    {
+        if (length == 0)
+        {
+            return Array.Empty<Bone>();
+        }
+
+        if (length >= _arraysByLength.Length)
+        {
+            Array.Resize(ref _arraysByLength, Math.Max(length + 1, _arraysByLength.Length * 2));
+        }
+
+        return _arraysByLength[length] ??= new Bone[length];
+    }
 }

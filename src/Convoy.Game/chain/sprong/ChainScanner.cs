@@ -119,7 +119,8 @@ internal sealed class ChainScanner
             }
         }
 
-        var result = bones.ToArray();
+        var result = chain.BoneArray(bones.Count);
+        bones.CopyTo(result);
         bones.Clear();
         if (result.Length > 0)
         {

@@ -57,10 +57,11 @@ public sealed class RescanTests : IDisposable
     }
 
     [Fact]
-    public void Records_of_links_cut_off_become_the_records_of_the_next_links_and_start_as_new_ones()
+    public void Records_of_links_cut_off_become_the_records_of_the_next_links_and_start_as_new_ones_in_the_array_of_that_length()
     {
         var rig = new TrainRig(_world, links: 4);
         DriveSideways(rig, steps: 30);
+        var fiveBones = rig.Bones;
         var cut = rig.Sprong.alreadyBoneList.Skip(3).ToArray();
         rig.Sprong.RemoveBonesAfterTransformBone(rig[2]);
         rig[3].SetParent(null, worldPositionStays: true);
@@ -90,6 +91,9 @@ public sealed class RescanTests : IDisposable
 
         Assert.Equal(4, rig.Bones[3].ChildIndices![0]);
         Assert.Null(rig.Bones[4].ChildIndices);
+
+        // Back at five bones, the chain holds them in the array it had for five.
+        Assert.Same(fiveBones, rig.Bones);
     }
 
     [Fact]
@@ -283,8 +287,8 @@ public sealed class RescanTests : IDisposable
         // The second chain's bones never line up with the head of the kept list, so each
         // rescan makes them again (unheld, as no kept record was met in that chain); the first
         // chain's are kept.
-        var first = rig.Sprong.BoneData[0];
-        var second = rig.Sprong.BoneData[2];
+        var first = rig.Sprong.BoneData[0].ToArray();
+        var second = rig.Sprong.BoneData[2].ToArray();
         rig.Sprong.RescanBoneChains();
         Assert.Equal(first, rig.Sprong.BoneData[0]);
         Assert.Equal(6, rig.Sprong.alreadyBoneList.Count);
