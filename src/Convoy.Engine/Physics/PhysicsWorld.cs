@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         _triggers = new TriggerTracker(world);
         _native = CreateNative();
+        ContactSolverWarmUp.OnThisThread();
         world.Loop.AddFixedStepSystem(this);
         world.Scenes.SceneUnloaded += OnSceneUnloaded;
     }

@@ -27,6 +27,27 @@ public class StepAllocationTests
     }
 
     [Fact]
+    public void AWorldsPhysicsReadiesTheDeepContactSolverOnTheThreadThatMakesIt()
+    {
+        // The solver's buffers are kept per thread: a thread of its own starts without them.
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            var test = new TestWorld();
+            PhysicsWorld.Of(test.World);
+            var box = new Jitter2.Collision.Shapes.BoxShape(1f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Jitter2.Collision.NarrowPhase.Collision(box, box, Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, new Jitter2.LinearMath.JVector(0.3f, 0f, 0f), out _, out _, out _, out var depth);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(depth > 0.5f);
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void RunningPhysicsAllocatesNothingPerFrameWhileBodiesMoveRaysCastAndTriggersEnter()
     {
         // Cars resting on the ground and a vehicle with a trailing link shuttling through trigger zones;
