@@ -1,4 +1,5 @@
 using Convoy.Engine;
+using Convoy.Engine.Physics;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
 using Convoy.Game.Content;
@@ -12,6 +13,10 @@ public static class ConvoyGame
     public const int TweensOfEachKindAhead = 64;
     public const int SequencesAhead = 16;
 
+    // A link has three colliders, and the end zone stands every link it takes alone: bodies for
+    // a train of some eighty links, made asleep at each load and woken at the zone's gate.
+    public const int BodiesMadeAhead = 256;
+
     /// <summary>
     /// Keeps the save file beside the store, registers the game scene and loads it. A level given
     /// in the settings is played in testing mode. The autoplay driver, when asked for, comes in
@@ -22,6 +27,7 @@ public static class ConvoyGame
         // Tweens for the busiest moment of a level, made now rather than in play: a fly-apart of a
         // long train turns every car at once, and the end zone moves every link it takes.
         world.Tweens.Reserve(TweensOfEachKindAhead, SequencesAhead);
+        PhysicsWorld.Of(world).BodiesMadeAhead = BodiesMadeAhead;
         ProgressBackup.Attach(world);
         if (settings.Autoplay)
         {

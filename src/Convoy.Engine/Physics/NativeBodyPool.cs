@@ -18,6 +18,8 @@ namespace Convoy.Engine.Physics;
 /// that is not awake as asleep, and a sleeping shape finds no pairs with what stands still. A body
 /// that was asleep when it was kept is awake once a step has run, and is handed out only after
 /// that. Whoever takes it sets every setting it uses again; the rest stay as the library made them.
+/// Bodies may also be made ahead, at a scene load, and left asleep (they cost nothing in a step);
+/// woken a step before they are needed, they join the kept ones.
 /// </remarks>
 internal sealed class NativeBodyPool
 {
@@ -26,6 +28,9 @@ internal sealed class NativeBodyPool
 
     private readonly Stack<JBody> _ready = new();
     private readonly List<JBody> _waking = new();
+
+    // Bodies made ahead and left asleep, so that they cost nothing in a step until they are woken.
+    private readonly Stack<JBody> _asleep = new();
     private TimeSpan _deactivationTime = TimeSpan.MinValue;
 
     public int Count => _ready.Count + _waking.Count;
@@ -83,6 +88,42 @@ internal sealed class NativeBodyPool
         }
     }
 
+    /// <summary>Bodies made ahead and asleep, waiting to be woken.</summary>
+    public int AsleepCount => _asleep.Count;
+
+    /// <summary>Makes bodies, asleep, until <paramref name="count"/> wait to be woken (at most <see cref="Limit"/>).</summary>
+    public void MakeAhead(JWorld world, int count)
+    {
+        while (_asleep.Count < Math.Min(count, Limit))
+        {
+            var made = world.CreateRigidBody();
+            if (_deactivationTime == TimeSpan.MinValue)
+            {
+                _deactivationTime = made.DeactivationTime;
+            }
+
+            made.AffectedByGravity = false;
+            made.SetActivationState(false);
+            _asleep.Push(made);
+        }
+    }
+
+    /// <summary>Wakes bodies made ahead until <paramref name="count"/> are ready or waking; they can be handed out once a step has run.</summary>
+    public void Wake(int count)
+    {
+        while (Count < Math.Min(count, Limit) && _asleep.TryPop(out var body))
+        {
+            if (!body.IsValid)
+            {
+                continue;
+            }
+
+            body.DeactivationTime = TimeSpan.MaxValue;
+            body.SetActivationState(true);
+            _waking.Add(body);
+        }
+    }
+
     /// <summary>A step has run: the bodies kept before it are awake now and can be handed out.</summary>
     public void Stepped()
     {
@@ -99,5 +140,6 @@ internal sealed class NativeBodyPool
     {
         _ready.Clear();
         _waking.Clear();
+        _asleep.Clear();
     }
 }

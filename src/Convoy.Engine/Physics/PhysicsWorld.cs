@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly NativeBodyPool _spareBodies = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private JWorld _native;
+    private int _bodiesAhead;
 
     private PhysicsWorld(Convoy.Engine.World world)
     {
@@ -63,6 +64,30 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _native.Gravity = value;
         }
     }
+
+    /// <summary>
+    /// Simulation bodies made ahead, asleep, at every scene load (0 unless set). Every collider
+    /// standing alone holds a body of its own, and a game whose colliders stand alone by the hundred
+    /// at one moment of play (a train taken off its vehicle link by link) can have them made at the
+    /// load instead, and woken with <see cref="WakeBodiesAhead"/> a step before that moment. Asleep,
+    /// they cost nothing in a step.
+    /// </summary>
+    public int BodiesMadeAhead
+    {
+        get => _bodiesAhead;
+        set
+        {
+            _bodiesAhead = Math.Max(0, value);
+            _spareBodies.MakeAhead(_native, _bodiesAhead);
+        }
+    }
+
+    /// <summary>
+    /// Wakes bodies made ahead so that <paramref name="count"/> are ready to be handed out from the
+    /// end of the next step's simulation on (before its trigger enters are told). Awake, each costs a
+    /// little in every step, so they are woken only when about to be needed.
+    /// </summary>
+    public void WakeBodiesAhead(int count) => _spareBodies.Wake(count);
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -236,10 +261,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
             _spareBodies.Keep(_native, native);
         }
 
-        // What the body carried falls to the next body up, or stands still.
+        // What the body carried falls to the next body up, or stands still; a collider switched off
+        // with the body (its object going inactive in the same pass) leaves the physics next, and is
+        // not given a place to stand for that moment.
         foreach (var collider in _scratch)
         {
-            Home(collider, FindOwner(collider));
+            if (collider.Enabled && collider.SceneObject.ActiveInHierarchy)
+            {
+                Home(collider, FindOwner(collider));
+            }
         }
 
         _scratch.Clear();
@@ -359,6 +389,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _native.Dispose();
         _spareBodies.Clear();
         _native = CreateNative();
+        _spareBodies.MakeAhead(_native, _bodiesAhead);
         foreach (var body in _bodies)
         {
             body.CreateNative(_spareBodies.Take(_native));

@@ -47,6 +47,56 @@ public class BodyReuseTests
     }
 
     [Fact]
+    public void BodiesMadeAheadAndWokenAStepBeforeHoldAWholeTrainStandingAloneWithoutNewOnesAndItStillMeetsAZone()
+    {
+        // A train of 40 cars on a moving body, taken off it at once: every car then stands alone.
+        var physics = PhysicsWorld.Of(_scene.World);
+        physics.BodiesMadeAhead = 60;
+        var train = _scene.Body(_scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One), kinematic: true);
+        var hitch = _scene.World.CreateObject("hitch", train.Transform).Transform;
+        for (var i = 0; i < 40; i++)
+        {
+            _scene.Box($"car{i}", new Vector3(0f, 0.5f, -3f * (i + 1)), Vector3.One, parent: hitch);
+        }
+
+        var zoneVolume = _scene.Box("zone", new Vector3(0f, 0.5f, -62f), new Vector3(4f, 2f, 120f), trigger: true);
+        _scene.Body(zoneVolume, kinematic: true);
+        _scene.Listen(zoneVolume);
+        zoneVolume.Enabled = false;
+        _scene.Steps(100);
+        var bodies = physics.Native.RigidBodies.Count;
+
+        physics.WakeBodiesAhead(40);
+        _scene.Steps(1);
+        hitch.SetParent(null, worldPositionStays: true);
+        zoneVolume.Enabled = true;
+        _scene.Steps(2);
+
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+        Assert.Equal(40, _scene.HeardBy("zone").Count);
+    }
+
+    [Fact]
+    public void ABodySwitchedOffWithItsObjectGivesNoPlaceToStandToTheCollidersGoingWithIt()
+    {
+        var physics = PhysicsWorld.Of(_scene.World);
+        var train = _scene.Body(_scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One), kinematic: true);
+        for (var i = 0; i < 20; i++)
+        {
+            _scene.Box($"car{i}", new Vector3(0f, 0.5f, -3f * (i + 1)), Vector3.One, parent: train.Transform);
+        }
+
+        _scene.Steps(2);
+        var bodies = physics.Native.RigidBodies.Count;
+        train.SceneObject.SetActive(false);
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+
+        train.SceneObject.SetActive(true);
+        _scene.Steps(1);
+        Assert.All(train.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.Same(train, c.AttachedRigidbody));
+    }
+
+    [Fact]
     public void AStandingTriggerOnABodyThatWasAsleepStillMeetsACarAsleepInIt()
     {
         // The body a standing collider takes may be one that fell asleep under a car before it was
