@@ -13,6 +13,10 @@ public static class ConvoyGame
     public const int TweensOfEachKindAhead = 64;
     public const int SequencesAhead = 16;
 
+    // The rival's bar in the final race starts a fill of three to six seconds at every physics
+    // step: some three hundred play at once.
+    public const int FillsAhead = 320;
+
     // A link has three colliders, and the end zone stands every link it takes alone: bodies for
     // a train of some eighty links, made asleep at each load and woken at the zone's gate.
     public const int BodiesMadeAhead = 256;
@@ -26,7 +30,7 @@ public static class ConvoyGame
     {
         // Tweens for the busiest moment of a level, made now rather than in play: a fly-apart of a
         // long train turns every car at once, and the end zone moves every link it takes.
-        world.Tweens.Reserve(TweensOfEachKindAhead, SequencesAhead);
+        world.Tweens.Reserve(TweensOfEachKindAhead, FillsAhead, SequencesAhead);
         PhysicsWorld.Of(world).BodiesMadeAhead = BodiesMadeAhead;
         ProgressBackup.Attach(world);
         if (settings.Autoplay)

@@ -26,8 +26,8 @@ internal sealed class NativeBodyPool
     /// <summary>More kept bodies than this are taken out of the simulation instead (a scene of many bodies that went).</summary>
     public const int Limit = 512;
 
-    private readonly Stack<JBody> _ready = new();
-    private readonly List<JBody> _waking = new();
+    private readonly Stack<JBody> _ready = new(Limit);
+    private readonly List<JBody> _waking = new(Limit);
 
     // Bodies made ahead and left asleep, so that they cost nothing in a step until they are woken.
     private readonly Stack<JBody> _asleep = new();

@@ -103,6 +103,7 @@ internal sealed class ComponentLifecycle
         var position = child.Position;
         var rotation = child.Rotation;
         var scale = child.LossyScale;
+        var wasActive = obj.ActiveInHierarchy;
 
         if (child.Parent is null && obj.IsLive)
         {
@@ -144,7 +145,14 @@ internal sealed class ComponentLifecycle
         }
 
         ListPool<SceneObject>.Return(objects);
-        RefreshHierarchy(obj);
+
+        // Under a parent as active as the old one, nothing below changes whether it runs (a link
+        // taken off the train with forty links behind it would otherwise look at every component).
+        var nowActive = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (nowActive != wasActive)
+        {
+            RefreshHierarchy(obj);
+        }
     }
 
     /// <summary>Destroys an object and everything below it now: OnDisable for all, then OnDestroy for all.</summary>

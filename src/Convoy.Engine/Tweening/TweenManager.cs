@@ -57,16 +57,17 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     internal int PooledCount => _vectors.FreeCount + _rotations.FreeCount + _floats.FreeCount + _fills.FreeCount + _paths.FreeCount + _sequences.FreeCount;
 
     /// <summary>
-    /// Makes tweens of every kind ahead, so that at least <paramref name="tweensOfEachKind"/> of each
-    /// kind and <paramref name="sequences"/> sequences wait to be used. A game calls it once, at start,
-    /// with what its busiest moment plays at once; beyond that tweens are still made when asked for.
+    /// Makes tweens ahead, so that at least <paramref name="tweensOfEachKind"/> of each kind,
+    /// <paramref name="fills"/> image fills and <paramref name="sequences"/> sequences wait to be used.
+    /// A game calls it once, at start, with what its busiest moment plays at once; beyond that tweens
+    /// are still made when asked for.
     /// </summary>
-    public void Reserve(int tweensOfEachKind, int sequences)
+    public void Reserve(int tweensOfEachKind, int fills, int sequences)
     {
         _vectors.FillTo(tweensOfEachKind);
         _rotations.FillTo(tweensOfEachKind);
         _floats.FillTo(tweensOfEachKind);
-        _fills.FillTo(tweensOfEachKind);
+        _fills.FillTo(Math.Max(fills, tweensOfEachKind));
         _paths.FillTo(tweensOfEachKind);
         _sequences.FillTo(sequences);
     }

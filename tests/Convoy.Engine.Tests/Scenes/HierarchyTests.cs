@@ -89,5 +89,12 @@ public class HierarchyTests
         Assert.False(moved.ActiveInHierarchy);
         Assert.False(moved.GetComponent<Marker>()!.IsActiveAndEnabled);
         Assert.Throws<InvalidOperationException>(() => objects["a"].Transform.SetParent(objects["a2x"].Transform));
+
+        // Out again, and from one active parent to another: it runs again, and keeps running.
+        moved.Transform.SetParent(objects["root"].Transform);
+        Assert.True(moved.GetComponent<Marker>()!.IsActiveAndEnabled);
+        moved.Transform.SetParent(objects["a"].Transform);
+        Assert.True(moved.ActiveInHierarchy);
+        Assert.True(moved.GetComponent<Marker>()!.IsActiveAndEnabled);
     }
 }
