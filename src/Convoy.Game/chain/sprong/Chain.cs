@@ -87,12 +87,25 @@ public sealed class Chain
     [NonSerialized]
     private Bone[]?[] _arraysByLength = Array.Empty<Bone[]?>();
 
-    /// <summary>The chain's bone array of <paramref name="length"/> bones, made the first time the chain has that many.</summary>
+    /// <summary>
+    /// The chain's bone array of <paramref name="length"/> bones. The arrays for up to
+    /// <see cref="SprongBones.BonesMadeAhead"/> bones are all made at the first scan, when the chain
+    /// wakes, so that a train growing in play makes none; a longer one's the first time it has that many.
+    /// </summary>
     internal Bone[] BoneArray(int length)
     {
         if (length == 0)
         {
             return Array.Empty<Bone>();
+        }
+
+        if (_arraysByLength.Length == 0)
+        {
+            _arraysByLength = new Bone[]?[SprongBones.BonesMadeAhead + 1];
+            for (var n = 1; n < _arraysByLength.Length; n++)
+            {
+                _arraysByLength[n] = new Bone[n];
+            }
         }
 
         if (length >= _arraysByLength.Length)
