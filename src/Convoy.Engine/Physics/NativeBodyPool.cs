@@ -48,13 +48,7 @@ internal sealed class NativeBodyPool
             }
         }
 
-        var made = world.CreateRigidBody();
-        if (_deactivationTime == TimeSpan.MinValue)
-        {
-            _deactivationTime = made.DeactivationTime;
-        }
-
-        return made;
+        return Make(world);
     }
 
     /// <summary>Keeps a body whose shapes have all been taken off; one that still has shapes, or one too many, leaves the simulation.</summary>
@@ -96,12 +90,7 @@ internal sealed class NativeBodyPool
     {
         while (_asleep.Count < Math.Min(count, Limit))
         {
-            var made = world.CreateRigidBody();
-            if (_deactivationTime == TimeSpan.MinValue)
-            {
-                _deactivationTime = made.DeactivationTime;
-            }
-
+            var made = Make(world);
             made.AffectedByGravity = false;
             made.SetActivationState(false);
             _asleep.Push(made);
@@ -122,6 +111,19 @@ internal sealed class NativeBodyPool
             body.SetActivationState(true);
             _waking.Add(body);
         }
+    }
+
+    // A new body; the first one made tells the library's own time to fall asleep, which a body
+    // handed out again gets back.
+    private JBody Make(JWorld world)
+    {
+        var made = world.CreateRigidBody();
+        if (_deactivationTime == TimeSpan.MinValue)
+        {
+            _deactivationTime = made.DeactivationTime;
+        }
+
+        return made;
     }
 
     /// <summary>A step has run: the bodies kept before it are awake now and can be handed out.</summary>

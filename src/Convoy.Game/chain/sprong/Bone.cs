@@ -13,17 +13,7 @@ public sealed class Bone
 {
     public const float DefaultTimeToFreeze = 0.35f;
 
-    public Bone(Transform transform, int parentIndex, float lengthFromRoot)
-    {
-        Transform = transform;
-        ParentIndex = parentIndex;
-        LengthFromRoot = lengthFromRoot;
-        CachePose();
-        PositionSpring.Reset(CachedPositionWs);
-        RotationSpring.Reset(CachedRotationWs);
-        BlendedPositionWs = CachedPositionWs;
-        BlendedRotationWs = CachedRotationWs;
-    }
+    public Bone(Transform transform, int parentIndex, float lengthFromRoot) => Place(transform, parentIndex, lengthFromRoot);
 
     /// <summary>
     /// Makes the record over as a new bone of <paramref name="transform"/>, exactly as the
@@ -49,6 +39,14 @@ public sealed class Bone
         WorldScale = Vector3.One;
         FrameRotationWs = Quaternion.Identity;
         MeasuredPositionWs = Vector3.Zero;
+        Place(transform, parentIndex, lengthFromRoot);
+        return this;
+    }
+
+    // The bone's transform and place in the chain, and its springs at rest where the transform stands.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Transform))]
+    private void Place(Transform transform, int parentIndex, float lengthFromRoot)
+    {
         Transform = transform;
         ParentIndex = parentIndex;
         LengthFromRoot = lengthFromRoot;
@@ -57,7 +55,6 @@ public sealed class Bone
         RotationSpring.Reset(CachedRotationWs);
         BlendedPositionWs = CachedPositionWs;
         BlendedRotationWs = CachedRotationWs;
-        return this;
     }
 
     /// <summary>A record made ahead, to be given a bone with <see cref="Reuse"/>.</summary>
