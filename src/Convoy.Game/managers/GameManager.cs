@@ -55,7 +55,7 @@ public sealed partial class GameManager : Component
     public void ChangeGameState(GameState state)
     {
         gameCurrentState = state;
-        World.Trace.Emit("state", TraceField.Of("state", state.ToString()));
+        World.Trace.Emit("state", TraceField.Of("state", GameStateNames.Of(state)));
         onGameStateChangedEvent.Invoke(state);
     }
 

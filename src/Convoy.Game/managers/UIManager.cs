@@ -26,7 +26,7 @@ public sealed class UIManager : Component
     /// <summary>Starts a switch to the state's screen after <paramref name="delay"/> seconds of game time and returns at once.</summary>
     public void EnableUIScreen(GameState state, float delay)
     {
-        World.Trace.Emit("screen-request", TraceField.Of("state", state.ToString()), TraceField.Of("delay", delay));
+        World.Trace.Emit("screen-request", TraceField.Of("state", GameStateNames.Of(state)), TraceField.Of("delay", delay));
         StartRoutine(EnableScreenWithDelay(state, delay));
     }
 
@@ -47,7 +47,7 @@ public sealed class UIManager : Component
             screen?.panel?.SetActive(screen.stateType == state);
         }
 
-        World.Trace.Emit("screen", TraceField.Of("state", state.ToString()));
+        World.Trace.Emit("screen", TraceField.Of("state", GameStateNames.Of(state)));
 
         var manager = GameManager.Instance;
         if (SceneHandOver.IsLive(manager, World))

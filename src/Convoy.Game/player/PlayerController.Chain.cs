@@ -29,6 +29,11 @@ public sealed partial class PlayerController
     private const float BounceDuration = 1.5f;
     private const float MusicPause = 0.3f;
 
+    // Made once: every link through the tube's exit starts the release again.
+    private static readonly WaitForSeconds TeleportReleaseWait = new(TeleportRelease);
+    private static readonly WaitForSeconds BounceWait = new(BounceDuration);
+    private static readonly WaitForSeconds MusicPauseWait = new(MusicPause);
+
     private void AddCar(Collider col)
     {
         var car = col.GetComponent<AddRemoveCar>();
@@ -68,7 +73,7 @@ public sealed partial class PlayerController
     /// <summary>After the teleport exit the vehicle drives a moment longer on rails, then falls back to physics.</summary>
     public IEnumerator teleExit()
     {
-        yield return new WaitForSeconds(TeleportRelease);
+        yield return TeleportReleaseWait;
         if (RB is not null)
         {
             RB.IsKinematic = false;
@@ -98,11 +103,11 @@ public sealed partial class PlayerController
         TryRoadFrame(out _, out var forward, out _);
         Shove(-BounceSpeed * forward);
         _cam?.Transform.ShakeRotation(0.5f, 1f, vibrato: 6, randomness: 3f, fadeOut: true);
-        yield return new WaitForSeconds(BounceDuration);
+        yield return BounceWait;
 
         bounceBack = false;
         AddRemoveCar.PlayOneShot(world, s => s.girlOhNo, 1f);
-        yield return new WaitForSeconds(MusicPause);
+        yield return MusicPauseWait;
 
         // Paused music goes on where it stopped; music that was never paused starts over.
         if (music is { IsPaused: true })

@@ -20,6 +20,7 @@ public sealed class FinalMomentum : Component
     public const string CoinName = "coin";
     public const int CoinsPerPassenger = 20;
     public const float WinDelay = 3f;
+    private static readonly WaitForSeconds WinWait = new(WinDelay);
 
     // Where a coin lands across the zone, in the zone's own units.
     public const int CoinFromX = -118;
@@ -112,7 +113,7 @@ public sealed class FinalMomentum : Component
 
     private IEnumerator delayWin()
     {
-        yield return new WaitForSeconds(WinDelay);
+        yield return WinWait;
         TrackLinks.Game(World)?.ChangeGameState(GameState.Win);
     }
 }

@@ -25,6 +25,7 @@ public sealed class RandomMovement : Component
 
     // Labels pop only in the first seconds of roaming.
     public const float LabelWindow = 4f;
+    private static readonly WaitForSeconds LabelWait = new(LabelWindow);
 
     public float minSpeed;
     public float maxSpeed;
@@ -98,7 +99,7 @@ public sealed class RandomMovement : Component
 
     private IEnumerator StopMultipliers()
     {
-        yield return new WaitForSeconds(LabelWindow);
+        yield return LabelWait;
         stop = true;
     }
 }
