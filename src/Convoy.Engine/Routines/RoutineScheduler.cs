@@ -130,10 +130,22 @@ internal sealed class RoutineScheduler
         routine.Owner.RoutineCount--;
     }
 
+    // The routine's iterator is disposed once the routine is let go of (never while it runs), as a
+    // foreach disposes its enumerator: a routine body kept for reuse goes back where it came from.
     private void Recycle(RoutineRecord routine)
     {
+        var body = routine.Body as IDisposable;
+        var owner = routine.Owner;
         routine.Clear();
         _free.Push(routine);
+        try
+        {
+            body?.Dispose();
+        }
+        catch (Exception exception) when (!_world.RethrowExceptions)
+        {
+            _world.ReportException(exception, owner, "timed routine's end");
+        }
     }
 
     private static bool IsReady(RoutineRecord routine, long frame, double time)

@@ -34,70 +34,9 @@ public sealed partial class AddRemoveCar
     // A jumping passenger swells, then shrinks back by as much.
     private static readonly Action<object> ShrinkBack = static t => ((Transform)t).ScaleTo(-0.6f, 0.3f).SetRelative();
 
-    private IEnumerator CheckSlot(SceneObject human)
-    {
-        var player = LivePlayer();
-        if (player is null)
-        {
-            yield break;
-        }
-
-        // Hierarchy order is train order: the vehicle, then each link under the one in front.
-        var train = trainScan ??= new List<AddRemoveCar>();
-        train.Clear();
-        player.SceneObject.GetComponentsInChildren(includeInactive: false, train);
-        AddRemoveCar? currentCar = null;
-        var seat = -1;
-        for (var i = 0; i < train.Count; i++)
-        {
-            if (!train[i].isOccupied)
-            {
-                seat = i;
-                currentCar = train[i];
-                break;
-            }
-        }
-
-        train.Clear();
-
-        var isMan = human.Name == MaleName;
-        if (currentCar is null)
-        {
-            Fall(human, isMan);
-            yield break;
-        }
-
-        // Claimed now, so that a passenger arriving during this one's jump takes the next seat.
-        currentCar.isOccupied = true;
-        Haptic(HapticKind.SoftImpact);
-        World.Trace.Emit("board", TraceField.Of("seat", seat), TraceField.Of("passenger", human.Name));
-        StartRoutine(MovetoTarget(human, currentCar.Transform));
-        yield return SeatSwapWait;
-
-        // Gone with its seat's body, for one (a hurdle took that link): the seat stays taken.
-        if (human.IsDestroyed || human.IsDestroyPending)
-        {
-            yield break;
-        }
-
-        human.SetActive(false);
-        if (isMan)
-        {
-            currentCar.man?.SetActive(true);
-            PlayOneShot(s => s.boyJump, 0.5f);
-        }
-        else
-        {
-            currentCar.woman?.SetActive(true);
-            PlayOneShot(s => s.girlJump, 1f);
-        }
-
-        yield return CheerWait;
-        if (!isMan)
-        {
-            PlayOneShot(s => s.girlCheer, 1f);
-        }
-    }
+    // A boarding: the front-most free seat is taken at once, the passenger jumps for it, sits in it
+    // after a moment and, a woman, cheers a second later. Its steps are in SeatSearch.
+    private IEnumerator CheckSlot(SceneObject human) => SeatSearch.For(this, human);
 
     private void Fall(SceneObject human, bool isMan)
     {
@@ -121,31 +60,7 @@ public sealed partial class AddRemoveCar
         World.Trace.Emit("board", TraceField.Of("fall", true), TraceField.Of("passenger", human.Name));
     }
 
-    private IEnumerator MovetoTarget(SceneObject human, Transform currentCar)
-    {
-        var t = human.Transform;
-        if (currentCar.ChildCount > 0)
-        {
-            t.SetParent(currentCar.GetChild(0), worldPositionStays: true);
-        }
-
-        t.LocalScale = Vector3.One;
-        human.GetComponent<Animator>()?.SetTrigger(JumpTrigger);
-        t.MoveY(2f, 0.2f).SetRelative();
-        t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(ShrinkBack, t);
-
-        // The step towards the seat grows with the timer, so the jump ends in a quick drop in.
-        var timer = 0f;
-        while (timer < 1f)
-        {
-            if (human.IsDestroyed || currentCar.IsDestroyed)
-            {
-                yield break;
-            }
-
-            t.Position = MathUtil.MoveTowards(t.Position, currentCar.Position, timer);
-            timer += Time.DeltaTime * 1.2f;
-            yield return null;
-        }
-    }
+    // The jump into the seat's body: up, swelling and back, and a step towards the seat that grows
+    // with the timer, so the jump ends in a quick drop in. Its steps are in SeatJump.
+    private IEnumerator MovetoTarget(SceneObject human, Transform currentCar) => SeatJump.For(this, human, currentCar);
 }

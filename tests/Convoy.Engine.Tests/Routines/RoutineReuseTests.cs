@@ -44,6 +44,77 @@ public class RoutineReuseTests
         public void Reset() => _left = _frames;
     }
 
+    // Counts its disposals, and whether one came while it was still being stepped.
+    private sealed class Disposable(int frames) : IEnumerator, IDisposable
+    {
+        private int _left = frames;
+        private bool _stepping;
+
+        public int Disposals { get; private set; }
+
+        public bool DisposedWhileStepping { get; private set; }
+
+        public object? Current => null;
+
+        public Action? DuringStep { get; init; }
+
+        public bool MoveNext()
+        {
+            _stepping = true;
+            DuringStep?.Invoke();
+            _stepping = false;
+            return _left-- > 0;
+        }
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+            Disposals++;
+            DisposedWhileStepping |= _stepping;
+        }
+    }
+
+    [Theory]
+    [InlineData("finished")]
+    [InlineData("stopped")]
+    [InlineData("stopped by itself")]
+    [InlineData("owner switched off")]
+    [InlineData("owner not running")]
+    public void ARoutinesBodyIsDisposedOnceWhenItsRoutineIsLetGoOfAndNeverWhileItRuns(string how)
+    {
+        var host = _test.World.CreateObject("host").AddComponent<Host>();
+        if (how == "owner not running")
+        {
+            host.Enabled = false;
+        }
+
+        Routine routine = default;
+        var body = new Disposable(how == "finished" ? 2 : 1000)
+        {
+            DuringStep = how == "stopped by itself" ? () => routine.Stop() : null,
+        };
+        routine = host.StartRoutine(body);
+        _test.Step(1);
+        switch (how)
+        {
+            case "stopped":
+                routine.Stop();
+                break;
+            case "owner switched off":
+                host.SceneObject.SetActive(false);
+                break;
+        }
+
+        _test.Step(5);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(1, body.Disposals);
+        Assert.False(body.DisposedWhileStepping);
+    }
+
     private static IEnumerator Forever()
     {
         while (true)
