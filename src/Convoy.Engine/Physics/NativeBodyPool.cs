@@ -82,9 +82,6 @@ internal sealed class NativeBodyPool
         }
     }
 
-    /// <summary>Bodies made ahead and asleep, waiting to be woken.</summary>
-    public int AsleepCount => _asleep.Count;
-
     /// <summary>Makes bodies, asleep, until <paramref name="count"/> wait to be woken (at most <see cref="Limit"/>).</summary>
     public void MakeAhead(JWorld world, int count)
     {
