@@ -16,7 +16,8 @@ namespace Convoy.Engine;
 /// </summary>
 public sealed class World
 {
-    private readonly List<SceneObject> _roots = new();
+    // Room for a level's roots and every link the end zone or a fly-apart lets stand alone.
+    private readonly List<SceneObject> _roots = new(512);
     private readonly List<object> _pendingDestroys = new();
     private readonly Dictionary<Type, object> _systems = new();
     private long _nextId;

@@ -3,14 +3,16 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
 using Convoy.Game.Content;
+using Convoy.Game.Chain;
 using Convoy.Game.Managers;
+using Convoy.Game.Player;
 
 namespace Convoy.Game;
 
 /// <summary>The game's entry: puts the game into a world the platform has made, and starts it.</summary>
 public static class ConvoyGame
 {
-    public const int TweensOfEachKindAhead = 64;
+    public const int TweensOfEachKindAhead = 128;
     public const int SequencesAhead = 16;
 
     // The rival's bar in the final race starts a fill of three to six seconds at every physics
@@ -32,6 +34,8 @@ public static class ConvoyGame
         // long train turns every car at once, and the end zone moves every link it takes.
         world.Tweens.Reserve(TweensOfEachKindAhead, FillsAhead, SequencesAhead);
         PhysicsWorld.Of(world).BodiesMadeAhead = BodiesMadeAhead;
+        PlayerController.MakeRoutinesAhead();
+        AddRemoveCar.MakeRoutinesAhead();
         ProgressBackup.Attach(world);
         if (settings.Autoplay)
         {

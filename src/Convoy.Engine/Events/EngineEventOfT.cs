@@ -12,22 +12,39 @@ public class EngineEvent<T>
     [NonSerialized]
     private List<Action<T>> _listeners = new();
 
+    // The listeners as the next raise sees them, copied again only after a change, so that raising
+    // the event makes nothing while its listeners stay the same.
+    [NonSerialized]
+    private Action<T>[] _raised = [];
+
+    [NonSerialized]
+    private bool _changed;
+
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        _listeners.Add(listener);
+        _changed = true;
+    }
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener) => _changed |= _listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        _listeners.Clear();
+        _changed = true;
+    }
 
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0)
+        if (_changed)
         {
-            return;
+            _raised = _listeners.ToArray();
+            _changed = false;
         }
 
-        foreach (var listener in _listeners.ToArray())
+        foreach (var listener in _raised)
         {
             listener(value);
         }

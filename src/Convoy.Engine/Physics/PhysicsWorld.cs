@@ -36,7 +36,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _scratch = new();
+    // Room for every collider a long train carries on the vehicle's body, made with the world.
+    private readonly List<Collider> _scratch = new(256);
     private readonly TriggerShapeFilter _filter = new();
     private readonly TriggerTracker _triggers;
     private readonly RayQuery _rays = new();

@@ -13,7 +13,16 @@ internal sealed class ComponentLifecycle
 {
     private readonly World _world;
 
-    public ComponentLifecycle(World world) => _world = world;
+    // Room in the scratch lists of hierarchy walks for a long train (about fifteen objects a link),
+    // made with the world: moving a link with sixty behind it walks some nine hundred objects.
+    private const int WalkRoom = 2048;
+
+    public ComponentLifecycle(World world)
+    {
+        _world = world;
+        ListPool<SceneObject>.Reserve(2, WalkRoom);
+        ListPool<Component>.Reserve(2, WalkRoom);
+    }
 
     private FrameLoop Loop => _world.Loop;
 

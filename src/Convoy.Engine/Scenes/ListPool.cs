@@ -12,6 +12,24 @@ internal static class ListPool<T>
         return _free.Count > 0 ? _free.Pop() : new List<T>(16);
     }
 
+    /// <summary>
+    /// Makes lists ahead on this thread until <paramref name="lists"/> wait, each with room for
+    /// <paramref name="capacity"/> items, so that the first walks of a large hierarchy grow none.
+    /// </summary>
+    public static void Reserve(int lists, int capacity)
+    {
+        _free ??= new Stack<List<T>>();
+        foreach (var list in _free)
+        {
+            list.EnsureCapacity(capacity);
+        }
+
+        while (_free.Count < lists)
+        {
+            _free.Push(new List<T>(capacity));
+        }
+    }
+
     public static void Return(List<T> list)
     {
         list.Clear();

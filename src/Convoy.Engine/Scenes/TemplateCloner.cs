@@ -52,6 +52,7 @@ internal static class TemplateCloner
 
         var from = source.Transform;
         copy.Transform.SetLocalPose(from.LocalPosition, from.LocalRotation, from.LocalScale);
+        copy.Transform.ReserveChildren(from.ChildCapacity);
         if (parent is not null)
         {
             copy.Transform.LinkParent(parent);

@@ -157,6 +157,15 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Room for this many children in all, made now: a transform that takes children during play
+    /// (the link behind, a passenger, an effect riding along) then grows no list in mid-play.
+    /// Copies of a template keep the room their original has.
+    /// </summary>
+    public void ReserveChildren(int capacity) => _children.EnsureCapacity(capacity);
+
+    internal int ChildCapacity => _children.Capacity;
+
     /// <summary>A child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {

@@ -7,7 +7,8 @@ namespace Convoy.Engine.Tweening;
 /// </summary>
 internal sealed class SequenceTween : TweenCore
 {
-    private readonly List<TweenCore> _steps = new();
+    // Room for the turns of a long train flying apart; a kept sequence keeps its room.
+    private readonly List<TweenCore> _steps = new(32);
     private int _current;
 
     /// <summary>Steps still to play or playing, for kills by id or target.</summary>

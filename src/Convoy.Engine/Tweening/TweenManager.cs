@@ -70,6 +70,9 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
         _fills.FillTo(Math.Max(fills, tweensOfEachKind));
         _paths.FillTo(tweensOfEachKind);
         _sequences.FillTo(sequences);
+
+        // The list of running tweens has room for all of them playing at once.
+        _running.EnsureCapacity(5 * tweensOfEachKind + Math.Max(fills, tweensOfEachKind) + sequences);
     }
 
     public void Tick(float deltaTime)

@@ -1,44 +1,36 @@
-using System.Collections;
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
+using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 
 namespace Convoy.Game.Chain;
 
-// The two timed routines of a boarding, written out as steps rather than as iterators: a C#
-// iterator is a new object each time it is called, and a long train boards passengers all level.
-// Each is kept, once its routine has ended, for the next boarding on this thread (a world runs on
-// one thread), and is handed back by the scheduler's dispose when the routine is let go of.
+// The two timed routines of a boarding, written out as kept steps rather than as iterators: a long
+// train boards passengers all level.
 public sealed partial class AddRemoveCar
 {
-    private sealed class SeatSearch : IEnumerator, IDisposable
+    private sealed class SeatSearch : KeptSteps<SeatSearch>
     {
-        [ThreadStatic]
-        private static Stack<SeatSearch>? kept;
-
         private AddRemoveCar _link = null!;
         private SceneObject _human = null!;
         private AddRemoveCar? _seat;
         private bool _isMan;
         private int _step;
 
-        public object? Current { get; private set; }
-
         public static SeatSearch For(AddRemoveCar link, SceneObject human)
         {
-            var search = (kept ??= new Stack<SeatSearch>()).TryPop(out var old) ? old : new SeatSearch();
+            var search = Take();
             search._link = link;
             search._human = human;
             search._seat = null;
             search._step = 0;
-            search.Current = null;
             return search;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (_step++)
             {
@@ -59,15 +51,11 @@ public sealed partial class AddRemoveCar
             }
         }
 
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
+        protected override void Forget()
         {
             _link = null!;
             _human = null!;
             _seat = null;
-            Current = null;
-            (kept ??= new Stack<SeatSearch>()).Push(this);
         }
 
         // The front-most free seat is claimed at once, so that a passenger arriving during this
@@ -137,11 +125,8 @@ public sealed partial class AddRemoveCar
         }
     }
 
-    private sealed class SeatJump : IEnumerator, IDisposable
+    private sealed class SeatJump : KeptSteps<SeatJump>
     {
-        [ThreadStatic]
-        private static Stack<SeatJump>? kept;
-
         private AddRemoveCar _link = null!;
         private SceneObject _human = null!;
         private Transform _jumper = null!;
@@ -149,11 +134,9 @@ public sealed partial class AddRemoveCar
         private float _timer;
         private bool _begun;
 
-        public object? Current => null;
-
         public static SeatJump For(AddRemoveCar link, SceneObject human, Transform seat)
         {
-            var jump = (kept ??= new Stack<SeatJump>()).TryPop(out var old) ? old : new SeatJump();
+            var jump = Take();
             jump._link = link;
             jump._human = human;
             jump._jumper = human.Transform;
@@ -163,7 +146,7 @@ public sealed partial class AddRemoveCar
             return jump;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var t = _jumper;
             if (!_begun)
@@ -191,15 +174,12 @@ public sealed partial class AddRemoveCar
             return true;
         }
 
-        public void Reset() => throw new NotSupportedException();
-
-        public void Dispose()
+        protected override void Forget()
         {
             _link = null!;
             _human = null!;
             _jumper = null!;
             _seat = null!;
-            (kept ??= new Stack<SeatJump>()).Push(this);
         }
     }
 }

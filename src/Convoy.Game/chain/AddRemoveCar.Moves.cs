@@ -113,7 +113,7 @@ public sealed partial class AddRemoveCar
         {
             var e = World.Random.Range(-10, 10);
             self.MoveLocalX(e, 1f).SetRelative();
-            self.MoveLocalZ(10f, 1f).SetRelative().OnComplete(RandomMovement);
+            self.MoveLocalZ(10f, 1f).SetRelative().OnComplete(StartRoaming, this);
             self.RotateLocalTo(new Vector3(0f, 2f * e, 0f), 0.2f);
 
             // In the train a car's body is turned about to face the vehicle, against its link's z;
@@ -135,6 +135,9 @@ public sealed partial class AddRemoveCar
 
         self.MoveLocalX(-player.xOffset, 0.5f);
     }
+
+    // Made once: a method group would make a new callback for every link driving off.
+    private static readonly Action<object> StartRoaming = static car => ((AddRemoveCar)car).RandomMovement();
 
     // The car roams the end zone on its own now, and bumps into the others for real.
     private void RandomMovement()

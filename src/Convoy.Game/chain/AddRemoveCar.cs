@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
@@ -50,7 +51,7 @@ public sealed partial class AddRemoveCar : Component
     private const float ScatterTurnDuration = 3f;
 
     // Made once: a scattered car starts one wait, and a joining car one settle, every time.
-    private static readonly Convoy.Engine.Routines.WaitForSeconds RecollectWait = new(RecollectDelay);
+    private static readonly WaitForSeconds RecollectWait = new(RecollectDelay);
     private static readonly Action<object> RescanChain = static chain => ((SprongBones)chain).RescanBoneChains();
 
     // The cars of one fly-apart, gathered into a list kept for the next (one a thread, as each
@@ -340,7 +341,7 @@ public sealed partial class AddRemoveCar : Component
         }
 
         // One wait for them all: every car of a fly-apart can be collected again at the same moment.
-        StartRoutine(CanConnect(scattered.ToArray()));
+        StartRoutine(Recollect.For(scattered));
         scattered.Clear();
     }
 
@@ -362,16 +363,51 @@ public sealed partial class AddRemoveCar : Component
         }
     }
 
-    private System.Collections.IEnumerator CanConnect(AddRemoveCar[] scattered)
+    // Passengers board a few at a time; fly-aparts come one at a time.
+    private const int BoardingsAhead = 16;
+    private const int FlyApartsAhead = 4;
+
+    /// <summary>Makes the kept steps of boardings and fly-aparts on this thread.</summary>
+    internal static void MakeRoutinesAhead()
     {
-        yield return RecollectWait;
-        foreach (var car in scattered)
+        SeatSearch.Reserve(BoardingsAhead);
+        SeatJump.Reserve(BoardingsAhead);
+        Recollect.Reserve(FlyApartsAhead);
+    }
+
+    // The cars of a fly-apart can be collected again after a while: kept steps, since every
+    // fly-apart starts one, with their own list of the cars.
+    private sealed class Recollect : KeptSteps<Recollect>
+    {
+        private readonly List<AddRemoveCar> _cars = new();
+
+        public static Recollect For(List<AddRemoveCar> scattered)
         {
-            if (!car.IsDestroyed)
-            {
-                car.SceneObject.Tag = CollectableTag;
-            }
+            var recollect = Take();
+            recollect._cars.AddRange(scattered);
+            return recollect;
         }
+
+        public override bool MoveNext()
+        {
+            if (Current is null)
+            {
+                Current = RecollectWait;
+                return true;
+            }
+
+            foreach (var car in _cars)
+            {
+                if (!car.IsDestroyed)
+                {
+                    car.SceneObject.Tag = CollectableTag;
+                }
+            }
+
+            return false;
+        }
+
+        protected override void Forget() => _cars.Clear();
     }
 
     // Looked up again when the car has not started yet (joined or scattered in its first frame).

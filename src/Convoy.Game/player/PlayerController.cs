@@ -57,6 +57,9 @@ public sealed partial class PlayerController : Component
     public Material? greyMat;
     public int multiplierFact;
     private Routine? topPops = null;
+
+    [NonSerialized]
+    private PopWave? popWave;
     public SceneObject? teleCam;
 
     /// <summary>The forward speed reached so far, in metres per second.</summary>

@@ -49,4 +49,33 @@ public class FrameAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void TheFirstMoveOfALongHierarchyOnAThreadGrowsNoScratchList()
+    {
+        // On a thread of its own, so that no earlier test has grown this thread's scratch lists: a
+        // train of sixty links of fifteen objects each, moved from one parent to another.
+        long allocated = -1;
+        var thread = new Thread(() =>
+        {
+            var test = new TestWorld();
+            var from = test.World.CreateObject("from").Transform;
+            var to = test.World.CreateObject("to").Transform;
+            to.ReserveChildren(1);
+            var train = test.World.CreateObject("train", from).Transform;
+            for (var i = 0; i < 60 * 15; i++)
+            {
+                test.World.CreateObject($"part{i}", train);
+            }
+
+            test.Step(1);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            train.SetParent(to);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(0, allocated);
+    }
 }

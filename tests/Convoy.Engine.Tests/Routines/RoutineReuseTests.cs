@@ -77,6 +77,76 @@ public class RoutineReuseTests
         }
     }
 
+    // Waits one frame, then writes its name in a log; kept once its routine is let go of.
+    private sealed class Tally : KeptSteps<Tally>
+    {
+        private List<string>? _log;
+        private string _name = "";
+
+        public bool Holds => _log is not null;
+
+        public static Tally For(List<string> log, string name)
+        {
+            var tally = Take();
+            tally._log = log;
+            tally._name = name;
+            return tally;
+        }
+
+        public override bool MoveNext()
+        {
+            if (Current is null)
+            {
+                Current = NextFrame;
+                return true;
+            }
+
+            _log!.Add(_name);
+            return false;
+        }
+
+        protected override void Forget() => _log = null;
+
+        private static readonly WaitForSeconds NextFrame = new(0f);
+    }
+
+    [Fact]
+    public void KeptStepsAreHandedOutAgainOnlyOnceTheirRoutineIsLetGoOfAndOnceEachEvenIfDisposedTwice()
+    {
+        var host = _test.World.CreateObject("host").AddComponent<Host>();
+        var log = new List<string>();
+        var a = Tally.For(log, "a");
+        host.StartRoutine(a);
+        var b = Tally.For(log, "b");
+        host.StartRoutine(b);
+        Assert.NotSame(a, b);
+
+        _test.Step(3);
+        Assert.Equal(["a", "b"], log);
+        Assert.False(a.Holds);
+        ((IDisposable)a).Dispose();
+
+        var next = Tally.For(log, "c");
+        var after = Tally.For(log, "d");
+        Assert.NotSame(next, after);
+        Assert.Contains(next, new[] { a, b });
+        Assert.Contains(after, new[] { a, b });
+    }
+
+    [Fact]
+    public void KeptStepsMadeAheadAreHandedOutWithoutMakingAnything()
+    {
+        Tally.Reserve(8);
+        var log = new List<string>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 8; i++)
+        {
+            Tally.For(log, "ahead");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("finished")]
     [InlineData("stopped")]

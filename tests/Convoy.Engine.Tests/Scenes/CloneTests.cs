@@ -155,4 +155,17 @@ public class CloneTests
         Assert.NotSame(original, copy);
         Assert.Same(copy.SceneObject.Transform.GetChild(0), copy.Body);
     }
+
+    [Fact]
+    public void ACloneKeepsTheRoomForChildrenItsTemplateMade()
+    {
+        var template = World.CreateTemplate("car");
+        var body = World.CreateObject("body", template.Transform);
+        body.Transform.ReserveChildren(6);
+
+        var copy = World.Instantiate(template).Transform.GetChild(0);
+
+        Assert.Equal(0, copy.ChildCount);
+        Assert.True(copy.ChildCapacity >= 6, $"room for {copy.ChildCapacity}");
+    }
 }

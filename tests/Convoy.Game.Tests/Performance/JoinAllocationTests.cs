@@ -21,6 +21,16 @@ public sealed class JoinAllocationTests
         Assert.True(perLink <= 64, $"a join onto 20 links allocated {shortTrain} B, onto 40 links {longTrain} B: {perLink:0} B more a link");
     }
 
+    [Fact]
+    public void AJoinAndItsPopWaveOnAFortyLinkTrainAllocateAlmostNothing()
+    {
+        // What is left: the chain's child slots for the link the new one hangs from (32 B) and the
+        // physics library's records when the vehicle's body takes the new car's shapes (112 B). The
+        // wave, the car's body switched off, its settle tweens and the chain's arrays make nothing.
+        var allocated = MeasureJoin(links: 40);
+        Assert.InRange(allocated, 0, 256);
+    }
+
     private static long MeasureJoin(int links)
     {
         using var run = new PlayedLevel(level: 1);
@@ -33,11 +43,12 @@ public sealed class JoinAllocationTests
         }
 
         // Two joins with their waves first, so that every link has popped once before the measured one.
-        Join(run, waiting[0]);
-        Join(run, waiting[1]);
+        Join(run, waiting[0], FramesForWave(run));
+        Join(run, waiting[1], FramesForWave(run));
         var quiet = GC.TryStartNoGCRegion(64L << 20);
+        var frames = FramesForWave(run);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Join(run, waiting[2]);
+        Join(run, waiting[2], frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (quiet && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
@@ -48,11 +59,14 @@ public sealed class JoinAllocationTests
         return allocated;
     }
 
-    // The car is put into the vehicle's front, and the frames run until its pop wave (a link every
-    // 0.06 s) has passed the last link and settled.
-    private static void Join(PlayedLevel run, SceneObject car)
+    // The frames until a pop wave (a link every 0.06 s) has passed the last link and settled,
+    // counted before the measured stretch: counting the links makes an array.
+    private static int FramesForWave(PlayedLevel run) => (int)((run.Links + 1) * 0.06f * 60f) + 60;
+
+    // The car is put into the vehicle's front, and the frames run.
+    private static void Join(PlayedLevel run, SceneObject car, int frames)
     {
         run.PutInFront(car);
-        run.Frames((int)(run.Links * 0.06f * 60f) + 60);
+        run.Frames(frames);
     }
 }

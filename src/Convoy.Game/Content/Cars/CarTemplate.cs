@@ -63,6 +63,9 @@ public static class CarTemplate
         woman.SetActive(false);
         Rod(body.Transform);
 
+        // A boarding passenger rides on the body from then on; its room is made with the car.
+        body.Transform.ReserveChildren(body.Transform.ChildCount + 1);
+
         var car = root.AddComponent<AddRemoveCar>();
         car.RB = rb;
         car.carParent = looks;

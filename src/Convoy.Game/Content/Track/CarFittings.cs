@@ -26,6 +26,9 @@ public static class CarFittings
         {
             TrackPieces.Trigger(rod.SceneObject, RodSize, RodCentre);
             rod.SceneObject.AddComponent<CarRodParticles>();
+
+            // The sparks ride on the bar; their room is made with the car.
+            rod.ReserveChildren(rod.ChildCount + 1);
         }
 
         return car;
