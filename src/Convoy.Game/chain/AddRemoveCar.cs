@@ -309,6 +309,13 @@ public sealed partial class AddRemoveCar : Component
             c.Transform.SetParent(null, worldPositionStays: true);
         }
 
+        // The next cut may take up to the whole train left: bodies made ahead are woken for it
+        // now, a step at least before they are needed.
+        if (LivePlayer() is { } front)
+        {
+            PhysicsWorld.Of(World).WakeBodiesAhead(front.cars.Count);
+        }
+
         foreach (var c in scattered)
         {
             var t = c.Transform;
