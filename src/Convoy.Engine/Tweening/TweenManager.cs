@@ -72,7 +72,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
         _sequences.FillTo(sequences);
 
         // The list of running tweens has room for all of them playing at once.
-        _running.EnsureCapacity(5 * tweensOfEachKind + Math.Max(fills, tweensOfEachKind) + sequences);
+        _running.EnsureCapacity(_vectors.FreeCount + _rotations.FreeCount + _floats.FreeCount + _fills.FreeCount + _paths.FreeCount + _sequences.FreeCount);
     }
 
     public void Tick(float deltaTime)

@@ -289,7 +289,8 @@ public sealed partial class AddRemoveCar : Component
         var forward = Vector3.UnitZ;
         var right = Vector3.UnitX;
         var roadYaw = 0f;
-        if (LivePlayer() is { } player)
+        var player = LivePlayer();
+        if (player is not null)
         {
             player.TryRoadFrame(out _, out forward, out right);
             roadYaw = PlayerController.RoadYaw(player.Heading);
@@ -311,9 +312,9 @@ public sealed partial class AddRemoveCar : Component
 
         // The next cut may take up to the whole train left: bodies made ahead are woken for it
         // now, a step at least before they are needed.
-        if (LivePlayer() is { } front)
+        if (player is not null)
         {
-            PhysicsWorld.Of(World).WakeBodiesAhead(front.cars.Count);
+            PhysicsWorld.Of(World).WakeBodiesAhead(player.cars.Count);
         }
 
         foreach (var c in scattered)
