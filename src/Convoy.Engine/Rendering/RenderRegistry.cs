@@ -10,9 +10,11 @@ public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
-    private readonly List<MeshRenderer> _meshRenderers = new();
-    private readonly List<SkinnedMeshRenderer> _skinnedRenderers = new();
-    private readonly List<ParticleEffect> _particleEffects = new();
+    // Room for a long level's worth, made with the world: a level that switches a whole stage on at
+    // once (the final race) would otherwise grow these lists mid-play, at a new high.
+    private readonly List<MeshRenderer> _meshRenderers = new(2048);
+    private readonly List<SkinnedMeshRenderer> _skinnedRenderers = new(128);
+    private readonly List<ParticleEffect> _particleEffects = new(256);
 
     private RenderRegistry(World world)
     {

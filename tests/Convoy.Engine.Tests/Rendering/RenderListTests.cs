@@ -77,6 +77,33 @@ public class RenderListTests
     }
 
     [Fact]
+    public void AThousandRenderersSwitchedOnAtOnceMakeNothing()
+    {
+        // Each is switched off as soon as it is made, so that the world has never listed more than one.
+        var paint = new Material("paint", Red);
+        var parts = new List<MeshRenderer>();
+        for (var i = 0; i < 1000; i++)
+        {
+            var part = RenderFixture.AddBox(World, $"part{i}", paint, new Vector3(i, 0f, 0f));
+            part.Enabled = false;
+            parts.Add(part);
+        }
+
+        _test.Step(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var part in parts)
+        {
+            part.Enabled = true;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1000, RenderRegistry.For(World).MeshRenderers.Count);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void DrawsAreGroupedByMeshAndColourForInstancing()
     {
         RenderFixture.AddCamera(World, "cam", position: new Vector3(0f, 0f, -20f));
