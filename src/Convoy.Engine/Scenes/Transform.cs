@@ -18,6 +18,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
 
     // Invariant: a dirty transform has only dirty descendants, so marking can stop early.
     private bool _worldDirty;
@@ -119,17 +120,13 @@ public sealed class Transform : Component
     }
 
     /// <summary>The world scale as far as a scale can be read off a possibly skewed matrix.</summary>
+    /// <remarks>Cached with the world matrix: a link deep in a long train reads it every physics step.</remarks>
     public Vector3 LossyScale
     {
         get
         {
-            var scale = _localScale;
-            for (var p = _parent; p is not null; p = p._parent)
-            {
-                scale *= p._localScale;
-            }
-
-            return scale;
+            Refresh();
+            return _worldScale;
         }
     }
 
@@ -337,11 +334,13 @@ public sealed class Transform : Component
         {
             _worldMatrix = LocalMatrix;
             _worldRotation = _localRotation;
+            _worldScale = _localScale;
         }
         else
         {
             _worldMatrix = LocalMatrix * _parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldScale = _localScale * _parent.LossyScale;
         }
 
         _worldDirty = false;

@@ -95,4 +95,27 @@ public class TransformTests
 
         Assert.True(child.Transform.HasChanged);
     }
+
+    [Fact]
+    public void TheWorldScaleFollowsEveryChangeUpTheChain()
+    {
+        var root = World.CreateObject("root").Transform;
+        var middle = World.CreateObject("middle", root).Transform;
+        var leaf = World.CreateObject("leaf", middle).Transform;
+        leaf.LocalScale = new Vector3(2f, 1f, 1f);
+        Assert.Equal(new Vector3(2f, 1f, 1f), leaf.LossyScale);
+
+        root.LocalScale = new Vector3(1f, 3f, 1f);
+        Assert.Equal(new Vector3(2f, 3f, 1f), leaf.LossyScale);
+
+        middle.LocalScale = new Vector3(1f, 1f, 0.5f);
+        Assert.Equal(new Vector3(2f, 3f, 0.5f), leaf.LossyScale);
+
+        // Moved out from under the scaled root, keeping its local scale.
+        leaf.SetParent(null, worldPositionStays: false);
+        Assert.Equal(new Vector3(2f, 1f, 1f), leaf.LossyScale);
+
+        leaf.SetParent(middle, worldPositionStays: false);
+        Assert.Equal(new Vector3(2f, 3f, 0.5f), leaf.LossyScale);
+    }
 }

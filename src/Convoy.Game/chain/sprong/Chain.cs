@@ -82,15 +82,19 @@ public sealed class Chain
 
     public float MaxLengthFromRoot;
 
-    // Every bone array this chain has had, by length: a train going back to a length it had (links
-    // cut off, or taken off in the end zone one by one) takes that array again instead of a new one.
+    // The bone arrays of every length up to the records made ahead, made when the chain wakes: a
+    // train going back to a length it had (links cut off, or taken off in the end zone one by one)
+    // takes that array again instead of a new one.
     [NonSerialized]
     private Bone[]?[] _arraysByLength = Array.Empty<Bone[]?>();
 
     /// <summary>
     /// The chain's bone array of <paramref name="length"/> bones. The arrays for up to
     /// <see cref="SprongBones.BonesMadeAhead"/> bones are all made at the first scan, when the chain
-    /// wakes, so that a train growing in play makes none; a longer one's the first time it has that many.
+    /// wakes, so that a train growing in play makes none. A longer train gets a new array at each
+    /// scan: keeping one of every length of a train grown link by link to hundreds left its bone
+    /// records spread among the kept arrays, and a step over them took a tenth longer (measured at
+    /// 400 links: 357 µs against 323 µs).
     /// </summary>
     internal Bone[] BoneArray(int length)
     {
@@ -108,11 +112,6 @@ public sealed class Chain
             }
         }
 
-        if (length >= _arraysByLength.Length)
-        {
-            Array.Resize(ref _arraysByLength, Math.Max(length + 1, _arraysByLength.Length * 2));
-        }
-
-        return _arraysByLength[length] ??= new Bone[length];
+        return length < _arraysByLength.Length ? _arraysByLength[length]! : new Bone[length];
     }
 }
