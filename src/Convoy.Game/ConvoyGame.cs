@@ -36,6 +36,7 @@ public static class ConvoyGame
         PhysicsWorld.Of(world).BodiesMadeAhead = BodiesMadeAhead;
         PlayerController.MakeRoutinesAhead();
         AddRemoveCar.MakeRoutinesAhead();
+        AddRemoveCar.MakeChildSlotsAhead();
         ProgressBackup.Attach(world);
         if (settings.Autoplay)
         {

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -25,6 +26,13 @@ internal sealed class NativeBodyPool
 {
     /// <summary>More kept bodies than this are taken out of the simulation instead (a scene of many bodies that went).</summary>
     public const int Limit = 512;
+
+    /// <summary>How many shapes a body handed out can take before its list of shapes grows.</summary>
+    public const int ShapeRoom = 4;
+
+    private static readonly JVector RoomMakingPlace = new(0f, -100_000f, 0f);
+
+    private readonly SphereShape[] _roomMakers = [new(0.5f), new(0.5f), new(0.5f), new(0.5f)];
 
     private readonly Stack<JBody> _ready = new(Limit);
     private readonly List<JBody> _waking = new(Limit);
@@ -120,7 +128,27 @@ internal sealed class NativeBodyPool
             _deactivationTime = made.DeactivationTime;
         }
 
+        MakeShapeRoom(made);
         return made;
+    }
+
+    // The library starts a body's list of shapes with room for one, and a car's body takes three:
+    // shapes put on and taken off again leave the room, so that the body taken for a car cut off
+    // in play grows nothing. They go on far below everything, where they meet nothing else.
+    private void MakeShapeRoom(JBody body)
+    {
+        body.Position = RoomMakingPlace;
+        foreach (var shape in _roomMakers)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        for (var i = _roomMakers.Length - 1; i >= 0; i--)
+        {
+            body.RemoveShape(_roomMakers[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        body.Position = JVector.Zero;
     }
 
     /// <summary>A step has run: the bodies kept before it are awake now and can be handed out.</summary>

@@ -139,6 +139,13 @@ public sealed partial class ParticleEffect : Component
 
     public void Clear() => _count = 0;
 
+    /// <summary>
+    /// Makes the particle store now instead of when the effect first wakes: for an effect built
+    /// under an object that stays switched off until the middle of play, so that switching it on
+    /// then allocates nothing.
+    /// </summary>
+    public void MakeReady() => EnsurePool();
+
     /// <summary>Colour of a particle at a point of its life (0..1).</summary>
     public Vector4 ColorAt(float lifeFraction) => Vector4.Lerp(StartColor, EndColor, Math.Clamp(lifeFraction, 0f, 1f));
 

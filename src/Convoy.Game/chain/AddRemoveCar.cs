@@ -6,6 +6,7 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Player;
+using ChildSlots = Convoy.Game.Chain.Sprong.ChildSlots;
 using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 
 namespace Convoy.Game.Chain;
@@ -375,19 +376,38 @@ public sealed partial class AddRemoveCar : Component
     private const int BoardingsAhead = 16;
     private const int FlyApartsAhead = 4;
 
-    /// <summary>Makes the kept steps of boardings and fly-aparts on this thread.</summary>
+    // As long a train as a level builds: a fly-apart's lists have room for all of it.
+    private const int TrainRoom = SprongBones.BonesMadeAhead;
+
+    // A link with another behind it holds its body and the next link, and may hold the part a
+    // gate gave it and its shadow too: the lengths of the child slots a join needs.
+    private const int FewestLinkChildrenWithOneBehind = 2;
+    private const int MostLinkChildrenWithOneBehind = 4;
+
+    /// <summary>Makes the kept steps of boardings and fly-aparts, and the lists they fill, on this thread.</summary>
     internal static void MakeRoutinesAhead()
     {
         SeatSearch.Reserve(BoardingsAhead);
         SeatJump.Reserve(BoardingsAhead);
         Recollect.Reserve(FlyApartsAhead);
+        scatteredScratch ??= new List<AddRemoveCar>(TrainRoom);
+        trainScan ??= new List<AddRemoveCar>(TrainRoom);
+    }
+
+    /// <summary>Makes the child slots of the links in front of the next ones to join, on this thread.</summary>
+    internal static void MakeChildSlotsAhead()
+    {
+        for (var length = FewestLinkChildrenWithOneBehind; length <= MostLinkChildrenWithOneBehind; length++)
+        {
+            ChildSlots.Reserve(length, TrainRoom);
+        }
     }
 
     // The cars of a fly-apart can be collected again after a while: kept steps, since every
     // fly-apart starts one, with their own list of the cars.
     private sealed class Recollect : KeptSteps<Recollect>
     {
-        private readonly List<AddRemoveCar> _cars = new();
+        private readonly List<AddRemoveCar> _cars = new(TrainRoom);
 
         public static Recollect For(List<AddRemoveCar> scattered)
         {

@@ -77,6 +77,39 @@ public class BodyReuseTests
     }
 
     [Fact]
+    public void ABodyMadeAheadTakesACarsThreeShapesWithoutGrowingItsList()
+    {
+        // A car of three colliders with its body switched off (riding the train), given a body
+        // again as a cut throws it off. The first car takes the first-time work out of the measure.
+        var physics = PhysicsWorld.Of(_scene.World);
+        physics.BodiesMadeAhead = 8;
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var cars = new[] { Car(0f), Car(6f) };
+        _scene.Steps(2);
+        physics.WakeBodiesAhead(2);
+        _scene.Steps(1);
+
+        cars[0].Enabled = true;
+        _scene.Steps(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        cars[1].Enabled = true;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, cars[1].AttachedColliders.Count);
+        Assert.Equal(0, allocated);
+
+        Rigidbody Car(float x)
+        {
+            var box = _scene.Box($"car{x}", new Vector3(x, 0.5f, 0f), Vector3.One);
+            _scene.Sphere("wheel", new Vector3(x, 0.3f, 0.8f), 0.3f, parent: box.Transform);
+            _scene.Sphere("wheel", new Vector3(x, 0.3f, -0.8f), 0.3f, parent: box.Transform);
+            var body = _scene.Body(box);
+            body.Enabled = false;
+            return body;
+        }
+    }
+
+    [Fact]
     public void ABodySwitchedOffWithItsObjectGivesNoPlaceToStandToTheCollidersGoingWithIt()
     {
         var physics = PhysicsWorld.Of(_scene.World);

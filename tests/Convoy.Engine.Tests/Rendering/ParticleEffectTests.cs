@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Rendering;
+using Convoy.Engine.Scenes;
 using Convoy.Engine.Tests.Fixtures;
 using Convoy.Engine.Tests.Mathematics;
 
@@ -246,6 +247,42 @@ public class ParticleEffectTests
         _test.Step(60);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AnEffectMadeReadyUnderASwitchedOffObjectWakesAndPlaysWithoutAllocating()
+    {
+        // Built switched off, as a stage that comes on mid-level is: the effect first wakes then.
+        // The first stage switched on takes the engine's own first-time work out of the measure.
+        SwitchOn(FlameStage());
+        var stage = FlameStage();
+        _test.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var effect = SwitchOn(stage);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(effect.ParticleCount > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    private SceneObject FlameStage()
+    {
+        var stage = World.CreateObject("stage");
+        stage.SetActive(false);
+        var effect = World.CreateObject("flame", stage.Transform).AddComponent<ParticleEffect>();
+        effect.Loop = true;
+        effect.RateOverTime = 120f;
+        effect.MaxParticles = 80;
+        effect.MakeReady();
+        return stage;
+    }
+
+    private ParticleEffect SwitchOn(SceneObject stage)
+    {
+        stage.SetActive(true);
+        _test.Step(30);
+        return stage.Transform.GetChild(0).SceneObject.GetComponent<ParticleEffect>()!;
     }
 
     private sealed class Vector4Tolerance(float tolerance) : IEqualityComparer<Vector4>

@@ -24,11 +24,12 @@ public sealed class JoinAllocationTests
     [Fact]
     public void AJoinAndItsPopWaveOnAFortyLinkTrainAllocateAlmostNothing()
     {
-        // What is left: the chain's child slots for the link the new one hangs from (32 B) and the
-        // physics library's records when the vehicle's body takes the new car's shapes (112 B). The
-        // wave, the car's body switched off, its settle tweens and the chain's arrays make nothing.
+        // What is left is the physics library's own: 112 B in the step after the vehicle's body
+        // took the new car's shapes. The wave, the car's body switched off, its settle tweens and
+        // the chain (its arrays, its records and the child slots of the link the new one hangs
+        // from, 32 B when they were made at each join) make nothing.
         var allocated = MeasureJoin(links: 40);
-        Assert.InRange(allocated, 0, 256);
+        Assert.InRange(allocated, 0, 128);
     }
 
     private static long MeasureJoin(int links)

@@ -192,6 +192,10 @@ public static class FinalRaceSet
             paper.StartColor = colours[i / 2];
             paper.EndColor = colours[i / 2];
             paper.Space = ParticleSpace.World;
+
+            // The two bursts are all it ever throws, made with the set rather than at the finish.
+            paper.MaxParticles = 46;
+            paper.MakeReady();
         }
 
         blast.SetActive(false);

@@ -56,6 +56,7 @@ internal static class RacerModel
         // The particles stay where they leave the car, so the flame trails out behind it.
         core.Space = ParticleSpace.World;
         core.MaxParticles = 80;
+        core.MakeReady();
         flame.SetActive(false);
         return flame;
     }

@@ -62,14 +62,23 @@ internal sealed class ChainScanner
             }
 
             // A bone with no bone children keeps the slots it had. Otherwise its slots are cleared,
-            // in the array a kept bone (or the spare record a new one takes) already has when it is
-            // the right size, so that a rescan of a train that only grew at its end makes no new
-            // arrays for the links it already knew.
+            // in the array a kept bone already has when it is the right size, so that a rescan of a
+            // train that only grew at its end makes no new arrays for the links it already knew.
+            // Any other array comes from the kept ones, and one of the wrong size goes back there.
             int[]? childIndices = null;
             if (queued > 0)
             {
-                var had = isKept ? alreadyBoneList[k].ChildIndices : spare?.ChildIndices;
-                childIndices = had is not null && had.Length == t.ChildCount ? had : new int[t.ChildCount];
+                var had = isKept ? alreadyBoneList[k].ChildIndices : null;
+                if (had is not null && had.Length == t.ChildCount)
+                {
+                    childIndices = had;
+                }
+                else
+                {
+                    childIndices = ChildSlots.Take(t.ChildCount);
+                    ChildSlots.Give(had);
+                }
+
                 Array.Fill(childIndices, -1);
             }
 

@@ -122,12 +122,16 @@ public sealed class SprongBones : Component
         }
     }
 
-    // Drops the kept records from index on; they wait to be bones of the next links that join.
+    // Drops the kept records from index on; they wait to be bones of the next links that join,
+    // and their child slots wait for the next links that get a link behind them.
     private void LetGo(int from)
     {
         for (var i = alreadyBoneList.Count - 1; i >= from; i--)
         {
-            _spareBones.Push(alreadyBoneList[i]);
+            var bone = alreadyBoneList[i];
+            ChildSlots.Give(bone.ChildIndices);
+            bone.ChildIndices = null;
+            _spareBones.Push(bone);
         }
 
         alreadyBoneList.RemoveRange(from, alreadyBoneList.Count - from);
@@ -245,6 +249,16 @@ public sealed class SprongBones : Component
         for (var i = _spareBones.Count; i < BonesMadeAhead; i++)
         {
             _spareBones.Push(Bone.Spare());
+        }
+    }
+
+    // The next level's train takes up the child slots this one had.
+    protected override void OnDestroy()
+    {
+        foreach (var bone in alreadyBoneList)
+        {
+            ChildSlots.Give(bone.ChildIndices);
+            bone.ChildIndices = null;
         }
     }
 
