@@ -32,7 +32,12 @@ internal sealed class NativeBodyPool
 
     private static readonly JVector RoomMakingPlace = new(0f, -100_000f, 0f);
 
+    /// <summary>Bodies made ahead get their room this many at a time.</summary>
+    public const int RoomBatch = 64;
+
+    // The shapes a body made in play puts on and takes off: kept, as that may happen often.
     private readonly SphereShape[] _roomMakers = [new(0.5f), new(0.5f), new(0.5f), new(0.5f)];
+    private readonly JBody[] _oneBody = new JBody[1];
 
     private readonly Stack<JBody> _ready = new(Limit);
     private readonly List<JBody> _waking = new(Limit);
@@ -93,12 +98,36 @@ internal sealed class NativeBodyPool
     /// <summary>Makes bodies, asleep, until <paramref name="count"/> wait to be woken (at most <see cref="Limit"/>).</summary>
     public void MakeAhead(JWorld world, int count)
     {
-        while (_asleep.Count < Math.Min(count, Limit))
+        var made = new List<JBody>();
+        while (_asleep.Count + made.Count < Math.Min(count, Limit))
         {
-            var made = Make(world);
-            made.AffectedByGravity = false;
-            made.SetActivationState(false);
-            _asleep.Push(made);
+            made.Add(MakeBare(world));
+        }
+
+        if (made.Count == 0)
+        {
+            return;
+        }
+
+        // The room is made for a batch of bodies at once: taking all their shapes off together
+        // leaves the library's tree room to list as many free places as a long train's shapes
+        // free when the vehicle is switched off at the end of a level.
+        var roomMakers = new SphereShape[RoomBatch * ShapeRoom];
+        for (var i = 0; i < roomMakers.Length; i++)
+        {
+            roomMakers[i] = new SphereShape(0.5f);
+        }
+
+        for (var start = 0; start < made.Count; start += RoomBatch)
+        {
+            MakeShapeRoom(made, start, Math.Min(RoomBatch, made.Count - start), roomMakers);
+        }
+
+        foreach (var body in made)
+        {
+            body.AffectedByGravity = false;
+            body.SetActivationState(false);
+            _asleep.Push(body);
         }
     }
 
@@ -118,9 +147,19 @@ internal sealed class NativeBodyPool
         }
     }
 
+    // A new body with room for a car's shapes.
+    private JBody Make(JWorld world)
+    {
+        var made = MakeBare(world);
+        _oneBody[0] = made;
+        MakeShapeRoom(_oneBody, 0, 1, _roomMakers);
+        _oneBody[0] = null!;
+        return made;
+    }
+
     // A new body; the first one made tells the library's own time to fall asleep, which a body
     // handed out again gets back.
-    private JBody Make(JWorld world)
+    private JBody MakeBare(JWorld world)
     {
         var made = world.CreateRigidBody();
         if (_deactivationTime == TimeSpan.MinValue)
@@ -128,27 +167,34 @@ internal sealed class NativeBodyPool
             _deactivationTime = made.DeactivationTime;
         }
 
-        MakeShapeRoom(made);
         return made;
     }
 
     // The library starts a body's list of shapes with room for one, and a car's body takes three:
     // shapes put on and taken off again leave the room, so that the body taken for a car cut off
-    // in play grows nothing. They go on far below everything, where they meet nothing else.
-    private void MakeShapeRoom(JBody body)
+    // in play grows nothing. They go on far below everything, where they meet only each other.
+    private static void MakeShapeRoom(IReadOnlyList<JBody> bodies, int start, int count, SphereShape[] roomMakers)
     {
-        body.Position = RoomMakingPlace;
-        foreach (var shape in _roomMakers)
+        for (var b = 0; b < count; b++)
         {
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            var body = bodies[start + b];
+            body.Position = RoomMakingPlace;
+            for (var i = 0; i < ShapeRoom; i++)
+            {
+                body.AddShape(roomMakers[b * ShapeRoom + i], MassInertiaUpdateMode.Preserve);
+            }
         }
 
-        for (var i = _roomMakers.Length - 1; i >= 0; i--)
+        for (var b = 0; b < count; b++)
         {
-            body.RemoveShape(_roomMakers[i], MassInertiaUpdateMode.Preserve);
-        }
+            var body = bodies[start + b];
+            for (var i = ShapeRoom - 1; i >= 0; i--)
+            {
+                body.RemoveShape(roomMakers[b * ShapeRoom + i], MassInertiaUpdateMode.Preserve);
+            }
 
-        body.Position = JVector.Zero;
+            body.Position = JVector.Zero;
+        }
     }
 
     /// <summary>A step has run: the bodies kept before it are awake now and can be handed out.</summary>

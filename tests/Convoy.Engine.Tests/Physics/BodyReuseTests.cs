@@ -110,6 +110,39 @@ public class BodyReuseTests
     }
 
     [Fact]
+    public void ATrainOfShapesTakenOffItsBodyAtOnceGrowsNothingOnceBodiesWereMadeAhead()
+    {
+        // A vehicle carrying 150 shapes (a long train's) switched off in one go, as at a level's
+        // end: the library lists every place they free in its tree at once.
+        // A short one switched off first takes the first-time work out of the measure.
+        var physics = PhysicsWorld.Of(_scene.World);
+        physics.BodiesMadeAhead = 64;
+        var warmUp = Vehicle(x: 20f, links: 3);
+        var vehicle = Vehicle(x: 0f, links: 150);
+        _scene.Steps(2);
+        warmUp.SetActive(false);
+        _scene.Steps(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        vehicle.SetActive(false);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The library's list of free places growing to hold them was 4 KB; 24 B is left elsewhere.
+        Assert.InRange(allocated, 0, 64);
+
+        Convoy.Engine.Scenes.SceneObject Vehicle(float x, int links)
+        {
+            var body = _scene.Body(_scene.Box($"vehicle{x}", new Vector3(x, 0.5f, 0f), Vector3.One), kinematic: true);
+            for (var i = 0; i < links; i++)
+            {
+                _scene.Box($"link{i}", new Vector3(x, 0.5f, -1.5f * (i + 1)), Vector3.One, trigger: true, parent: body.Transform);
+            }
+
+            return body.SceneObject;
+        }
+    }
+
+    [Fact]
     public void ABodySwitchedOffWithItsObjectGivesNoPlaceToStandToTheCollidersGoingWithIt()
     {
         var physics = PhysicsWorld.Of(_scene.World);
