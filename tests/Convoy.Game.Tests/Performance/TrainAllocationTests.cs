@@ -24,10 +24,18 @@ public sealed class TrainAllocationTests
 
         // No collection during the stretch: at a collection this thread's unused allocation block
         // can be counted as allocated.
+        // Each frame is counted on its own, so that a failure says when it allocated.
+        var perFrame = new long[600];
         var quiet = GC.TryStartNoGCRegion(64L << 20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var collections = GC.CollectionCount(0);
+        for (var i = 0; i < perFrame.Length; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Frames(1);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var collected = GC.CollectionCount(0) - collections;
         if (quiet && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             GC.EndNoGCRegion();
@@ -36,6 +44,7 @@ public sealed class TrainAllocationTests
         Assert.Equal(41, run.Links);
         Assert.Equal(GameState.Gameplay, run.Game.GameCurrentState);
         Assert.True(Vector3.Distance(from, vehicle.Position) > 60f, $"the train only went from {from} to {vehicle.Position}");
-        Assert.Equal(0, allocated);
+        var allocating = perFrame.Select((bytes, frame) => (bytes, frame)).Where(f => f.bytes != 0).Select(f => $"frame {f.frame}: {f.bytes} B");
+        Assert.True(perFrame.Sum() == 0, $"{perFrame.Sum()} B over 600 frames ({string.Join(", ", allocating)}); no-collection region {(quiet ? "held" : "refused")}, {collected} collections");
     }
 }
