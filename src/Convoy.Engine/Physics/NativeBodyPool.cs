@@ -31,6 +31,7 @@ internal sealed class NativeBodyPool
     public const int ShapeRoom = 4;
 
     private static readonly JVector RoomMakingPlace = new(0f, -100_000f, 0f);
+    private const float RoomMakingSpacing = 4f;
 
     /// <summary>Bodies made ahead get their room this many at a time.</summary>
     public const int RoomBatch = 64;
@@ -172,13 +173,15 @@ internal sealed class NativeBodyPool
 
     // The library starts a body's list of shapes with room for one, and a car's body takes three:
     // shapes put on and taken off again leave the room, so that the body taken for a car cut off
-    // in play grows nothing. They go on far below everything, where they meet only each other.
+    // in play grows nothing. They go on far below everything, each body's a few metres from the
+    // next one's: shapes of two bodies that overlapped would fill the library's set of candidate
+    // pairs, which keeps its size and is walked in every step.
     private static void MakeShapeRoom(IReadOnlyList<JBody> bodies, int start, int count, SphereShape[] roomMakers)
     {
         for (var b = 0; b < count; b++)
         {
             var body = bodies[start + b];
-            body.Position = RoomMakingPlace;
+            body.Position = RoomMakingPlace + new JVector(b * RoomMakingSpacing, 0f, 0f);
             for (var i = 0; i < ShapeRoom; i++)
             {
                 body.AddShape(roomMakers[b * ShapeRoom + i], MassInertiaUpdateMode.Preserve);

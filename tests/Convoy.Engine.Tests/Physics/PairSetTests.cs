@@ -19,6 +19,17 @@ public class PairSetTests
     }
 
     [Fact]
+    public void BodiesMadeAheadLeaveTheSmallPairSetAsItWas()
+    {
+        // Their shapes' room is made all together, and no two of them may meet while it is.
+        var scene = new PhysicsScene();
+        scene.Physics.BodiesMadeAhead = 256;
+
+        Assert.Equal(PairSetSize.InitialSlots, scene.Physics.Native.DynamicTree.HashSetInfo.TotalSize);
+        Assert.Equal(0, scene.Physics.Native.DynamicTree.HashSetInfo.Count);
+    }
+
+    [Fact]
     public void ACrowdOfPairsBeyondTheSmallSetGrowsItAndEveryPairStillEnters()
     {
         // 24 cars in one lump drive into 30 trigger zones that all cover them: 720 pairs at once,
