@@ -33,8 +33,9 @@ public sealed class AudioSource : Component
     [NonSerialized]
     private bool _paused;
 
+    // Room for as many one-shots as may sound at once, so that a burst of them grows nothing mid-play.
     [NonSerialized]
-    private List<OneShotVoice> _oneShots = new(4);
+    private List<OneShotVoice> _oneShots = new(MaxOneShots);
 
     /// <summary>The clip Play starts; changing it stops what was playing.</summary>
     public AudioClip? Clip

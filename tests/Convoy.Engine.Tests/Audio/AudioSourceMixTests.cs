@@ -221,6 +221,22 @@ public class AudioSourceMixTests
     }
 
     [Fact]
+    public void AsManyOneShotsAsMaySoundAtOnceStartWithoutAllocating()
+    {
+        var clip = AudioScene.Constant("thump", 100, 0.3f);
+        var allocated = Allocations.Of(() =>
+        {
+            for (var i = 0; i < AudioSource.MaxOneShots; i++)
+            {
+                _scene.Effects.PlayOneShot(clip);
+            }
+        });
+
+        Assert.Equal(AudioSource.MaxOneShots, _scene.Effects.OneShotCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void PullingAllocatesNothing()
     {
         _scene.Music.Clip = AudioScene.Ramp("music", 5000);
