@@ -124,6 +124,9 @@ internal sealed class NativeBodyPool
             MakeShapeRoom(made, start, Math.Min(RoomBatch, made.Count - start), roomMakers);
         }
 
+        // In a world of nothing else (a scene load), they rehearse the contacts of a cut too.
+        ContactRehearsal.Run(world, made);
+
         foreach (var body in made)
         {
             body.AffectedByGravity = false;

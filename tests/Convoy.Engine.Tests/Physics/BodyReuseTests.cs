@@ -145,6 +145,45 @@ public class BodyReuseTests
     }
 
     [Fact]
+    public void CarsThrownIntoEachOtherOnBodiesMadeAheadAtALoadFindMostOfTheLibrarysRecordsReady()
+    {
+        // Sixteen cars in a block, each touching its neighbours, dropped onto the road: the first
+        // steps make their contacts and file them in one island. Bodies made ahead while the world
+        // was empty rehearsed that; made once the road was there, they could not. What is left
+        // is the road's own set of contacts and the island's set of bodies growing.
+        var rehearsed = CarsDroppedOnBodiesMadeAhead(madeWhileEmpty: true);
+        var notRehearsed = CarsDroppedOnBodiesMadeAhead(madeWhileEmpty: false);
+
+        Assert.True(rehearsed * 4 < notRehearsed, $"rehearsed {rehearsed} B, not rehearsed {notRehearsed} B");
+    }
+
+    private static long CarsDroppedOnBodiesMadeAhead(bool madeWhileEmpty)
+    {
+        var scene = new PhysicsScene();
+        var physics = PhysicsWorld.Of(scene.World);
+        if (madeWhileEmpty)
+        {
+            physics.BodiesMadeAhead = 64;
+        }
+
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        physics.BodiesMadeAhead = 64;
+        scene.Steps(5);
+        // A car's box stands alone for a moment before its body comes: room for both.
+        physics.WakeBodiesAhead(32);
+        scene.Steps(1);
+        var bodies = physics.Native.RigidBodies.Count;
+        for (var i = 0; i < 16; i++)
+        {
+            scene.Body(scene.Box($"car{i}", new Vector3(i % 4 * 0.95f, 0.6f, i / 4 * 0.95f), Vector3.One));
+        }
+
+        var allocated = Allocations.Of(() => scene.Steps(3));
+        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
+        return allocated;
+    }
+
+    [Fact]
     public void ABodySwitchedOffWithItsObjectGivesNoPlaceToStandToTheCollidersGoingWithIt()
     {
         var physics = PhysicsWorld.Of(_scene.World);
