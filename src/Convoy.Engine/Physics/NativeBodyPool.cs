@@ -30,11 +30,12 @@ internal sealed class NativeBodyPool
     /// <summary>How many shapes a body handed out can take before its list of shapes grows.</summary>
     public const int ShapeRoom = 4;
 
-    private static readonly JVector RoomMakingPlace = new(0f, -100_000f, 0f);
-    private const float RoomMakingSpacing = 4f;
-
     /// <summary>Bodies made ahead get their room this many at a time.</summary>
     public const int RoomBatch = 64;
+
+    private const float RoomMakingSpacing = 4f;
+
+    private static readonly JVector RoomMakingPlace = new(0f, -100_000f, 0f);
 
     // The shapes a body made in play puts on and takes off: kept, as that may happen often.
     private readonly SphereShape[] _roomMakers = [new(0.5f), new(0.5f), new(0.5f), new(0.5f)];
