@@ -24,8 +24,8 @@ public sealed partial class PlayerController
 
     private const float TeleportRelease = 1.5f;
 
-    // The longest train whose routines are made ahead.
-    private const int TrainRoom = 64;
+    // The longest train whose routines are made ahead: as long as the chain makes its records for.
+    private const int TrainRoom = Convoy.Game.Chain.Sprong.SprongBones.BonesMadeAhead;
 
     // The knock-back starts at this speed and fades out just as the bounce ends.
     private const float BounceSpeed = 15f;
