@@ -20,7 +20,9 @@ namespace Convoy.Engine.Physics;
 /// that was asleep when it was kept is awake once a step has run, and is handed out only after
 /// that. Whoever takes it sets every setting it uses again; the rest stay as the library made them.
 /// Bodies may also be made ahead, at a scene load, and left asleep (they cost nothing in a step);
-/// woken a step before they are needed, they join the kept ones.
+/// woken a step before they are needed, they join the kept ones. Those that rehearsed a crowd's
+/// contacts at the load go to moving bodies first: each body let go of that did not rehearse is
+/// put to sleep while a rehearsed one wakes in its place, as long as there are rehearsed ones.
 /// </remarks>
 internal sealed class NativeBodyPool
 {
@@ -48,12 +50,29 @@ internal sealed class NativeBodyPool
     private readonly Stack<JBody> _asleep = new();
     private TimeSpan _deactivationTime = TimeSpan.MinValue;
 
-    public int Count => _ready.Count + _waking.Count;
+    // Bodies that rehearsed a crowd's contacts at the load, with room for them in their own sets:
+    // handed first to moving bodies (a cut's cars fly into each other), last to standing ones.
+    private readonly HashSet<JBody> _rehearsed = new(ContactRehearsal.MostBodies, ReferenceEqualityComparer.Instance);
+    private readonly Stack<JBody> _readyRehearsed = new(ContactRehearsal.MostBodies);
+    private readonly Stack<JBody> _asleepRehearsed = new(ContactRehearsal.MostBodies);
 
-    /// <summary>A kept body of <paramref name="world"/> (moving, awake, shapeless, still, with gravity), or a new one.</summary>
-    public JBody Take(JWorld world)
+    // Bodies let go of in play and put to sleep while a rehearsed one woke in their place: woken last.
+    private readonly Stack<JBody> _laidDown = new(Limit);
+
+    public int Count => _ready.Count + _readyRehearsed.Count + _waking.Count;
+
+    /// <summary>Rehearsed bodies still asleep, each waiting to take the place of a body let go of.</summary>
+    public int RehearsedAsleep => _asleepRehearsed.Count;
+
+    /// <summary>A kept body of <paramref name="world"/> for a moving body (moving, awake, shapeless, still, with gravity), rehearsed if one is ready, or a new one.</summary>
+    public JBody Take(JWorld world) => TakeFrom(world, _readyRehearsed) ?? TakeFrom(world, _ready) ?? Make(world);
+
+    /// <summary>A kept body of <paramref name="world"/> for a collider standing alone (as <see cref="Take"/> gives it), one that did not rehearse if one is ready.</summary>
+    public JBody TakeStanding(JWorld world) => TakeFrom(world, _ready) ?? TakeFrom(world, _readyRehearsed) ?? Make(world);
+
+    private JBody? TakeFrom(JWorld world, Stack<JBody> ready)
     {
-        while (_ready.TryPop(out var body))
+        while (ready.TryPop(out var body))
         {
             if (body.IsValid && body.World == world && body.IsActive)
             {
@@ -63,7 +82,7 @@ internal sealed class NativeBodyPool
             }
         }
 
-        return Make(world);
+        return null;
     }
 
     /// <summary>Keeps a body whose shapes have all been taken off; one that still has shapes, or one too many, leaves the simulation.</summary>
@@ -74,7 +93,7 @@ internal sealed class NativeBodyPool
             return;
         }
 
-        if (body.Shapes.Count > 0 || Count >= Limit || _deactivationTime == TimeSpan.MinValue)
+        if (body.Shapes.Count > 0 || Count + _laidDown.Count >= Limit || _deactivationTime == TimeSpan.MinValue)
         {
             world.Remove(body);
             return;
@@ -85,17 +104,32 @@ internal sealed class NativeBodyPool
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = false;
+
+        // A body that did not rehearse (most often a car's that joined the train, which only ever
+        // touched the road) sleeps, and a rehearsed one wakes in its place: as many stay awake as
+        // before, and the next cut's cars get rehearsed ones.
+        if (!_rehearsed.Contains(body) && _asleepRehearsed.TryPop(out var rehearsed))
+        {
+            body.DeactivationTime = _deactivationTime;
+            body.SetActivationState(false);
+            _laidDown.Push(body);
+            WakeUp(rehearsed);
+            return;
+        }
+
         body.DeactivationTime = TimeSpan.MaxValue;
         body.SetActivationState(true);
         if (awake)
         {
-            _ready.Push(body);
+            ReadyFor(body).Push(body);
         }
         else
         {
             _waking.Add(body);
         }
     }
+
+    private Stack<JBody> ReadyFor(JBody body) => _rehearsed.Contains(body) ? _readyRehearsed : _ready;
 
     /// <summary>Makes bodies, asleep, until <paramref name="count"/> wait to be woken (at most <see cref="Limit"/>).</summary>
     public void MakeAhead(JWorld world, int count)
@@ -125,31 +159,45 @@ internal sealed class NativeBodyPool
             MakeShapeRoom(made, start, Math.Min(RoomBatch, made.Count - start), roomMakers);
         }
 
-        // In a world of nothing else (a scene load), they rehearse the contacts of a cut too.
-        ContactRehearsal.Run(world, made);
-
-        foreach (var body in made)
+        // In a world of nothing else (a scene load), the last of them rehearse the contacts of a cut too.
+        var rehearsed = ContactRehearsal.Run(world, made);
+        for (var i = 0; i < made.Count; i++)
         {
+            var body = made[i];
             body.AffectedByGravity = false;
             body.SetActivationState(false);
-            _asleep.Push(body);
+            if (i >= made.Count - rehearsed)
+            {
+                _rehearsed.Add(body);
+                _asleepRehearsed.Push(body);
+            }
+            else
+            {
+                _asleep.Push(body);
+            }
         }
     }
 
     /// <summary>Wakes bodies made ahead until <paramref name="count"/> are ready or waking; they can be handed out once a step has run.</summary>
     public void Wake(int count)
     {
-        while (Count < Math.Min(count, Limit) && _asleep.TryPop(out var body))
+        while (Count < Math.Min(count, Limit)
+            && (_asleepRehearsed.TryPop(out var body) || _asleep.TryPop(out body) || _laidDown.TryPop(out body)))
         {
-            if (!body.IsValid)
-            {
-                continue;
-            }
-
-            body.DeactivationTime = TimeSpan.MaxValue;
-            body.SetActivationState(true);
-            _waking.Add(body);
+            WakeUp(body);
         }
+    }
+
+    private void WakeUp(JBody body)
+    {
+        if (!body.IsValid)
+        {
+            return;
+        }
+
+        body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetActivationState(true);
+        _waking.Add(body);
     }
 
     // A new body with room for a car's shapes.
@@ -209,7 +257,7 @@ internal sealed class NativeBodyPool
     {
         foreach (var body in _waking)
         {
-            _ready.Push(body);
+            ReadyFor(body).Push(body);
         }
 
         _waking.Clear();
@@ -221,5 +269,9 @@ internal sealed class NativeBodyPool
         _ready.Clear();
         _waking.Clear();
         _asleep.Clear();
+        _rehearsed.Clear();
+        _readyRehearsed.Clear();
+        _asleepRehearsed.Clear();
+        _laidDown.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Loop;
+using Convoy.Engine.Scenes;
 using Jitter2;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
@@ -35,7 +36,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Room for as many moving bodies as the simulation keeps spare: a cut's cars take theirs back in one step.
+    private readonly List<Rigidbody> _bodies = new(NativeBodyPool.Limit);
     // Room for every collider a long train carries on the vehicle's body, made with the world.
     private readonly List<Collider> _scratch = new(256);
     private readonly TriggerShapeFilter _filter = new();
@@ -89,6 +91,26 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// little in every step, so they are woken only when about to be needed.
     /// </summary>
     public void WakeBodiesAhead(int count) => _spareBodies.Wake(count);
+
+    /// <summary>
+    /// Gives every collider at and below <paramref name="root"/> that is not in the physics yet
+    /// (switched off with its object) its shape now, so that switching it on in play makes none.
+    /// A game calls it once a part of its scene is built that holds sets switched on later.
+    /// </summary>
+    public void MakeShapesAhead(SceneObject root)
+    {
+        _scratch.Clear();
+        root.GetComponentsInChildren(includeInactive: true, _scratch);
+        foreach (var collider in _scratch)
+        {
+            if (!collider.IsRegistered && collider.SpareShape is null && !collider.IsDestroyed)
+            {
+                collider.SpareShape = ColliderShape.Create(collider, collider.Geometry());
+            }
+        }
+
+        _scratch.Clear();
+    }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -292,7 +314,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
 
-        var holder = _spareBodies.Take(_native);
+        var holder = _spareBodies.TakeStanding(_native);
         holder.MotionType = MotionType.Static;
         holder.Position = geometry.Center;
         holder.Orientation = geometry.Rotation;

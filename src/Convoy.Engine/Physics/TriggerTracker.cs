@@ -25,9 +25,13 @@ internal sealed class TriggerTracker
     private const int ExpectedPairs = 1024;
     private const int ExpectedEnters = 256;
 
+    // The volumes one collider may stand in when it leaves: a link inside a corner's and a lane's
+    // volumes at once, and the receivers a single enter is told to.
+    private const int ExpectedPerCollider = 32;
+
     private readonly List<TriggerEnter> _enters = new(ExpectedEnters);
-    private readonly List<Component> _receivers = new();
-    private readonly List<TriggerPair> _forgotten = new();
+    private readonly List<Component> _receivers = new(ExpectedPerCollider);
+    private readonly List<TriggerPair> _forgotten = new(ExpectedPerCollider);
 
     private Dictionary<TriggerPair, TriggerEnter> _overlapping = new(ExpectedPairs);
     private Dictionary<TriggerPair, TriggerEnter> _found = new(ExpectedPairs);
@@ -78,7 +82,8 @@ internal sealed class TriggerTracker
     {
         var id = collider.ColliderId;
         _forgotten.Clear();
-        foreach (var pair in _overlapping.Keys)
+        // The pairs themselves, not the key view: each dictionary would make its view once.
+        foreach (var (pair, _) in _overlapping)
         {
             if (pair.Involves(id))
             {

@@ -1,3 +1,4 @@
+using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 
@@ -30,7 +31,12 @@ public sealed class LevelManager : Component
         if (allLevels.Length > 0)
         {
             var play = CurrentPlayLevelNumber();
-            allLevels[play - 1].SetActive(true);
+            var level = allLevels[play - 1];
+            level.SetActive(true);
+
+            // What the level holds switched off (its final race) comes into the physics in play:
+            // its colliders' shapes are made now.
+            PhysicsWorld.Of(World).MakeShapesAhead(level);
 
             // Read without creating the key: switching a level on does not touch the count.
             var number = isTesting ? currentLevelNumber : World.Prefs.GetInt(Level_Pref, 1);

@@ -184,6 +184,77 @@ public class BodyReuseTests
     }
 
     [Fact]
+    public void CarsThatJoinedAndAreThrownIntoEachOtherByACutTakeTheRehearsedBodies()
+    {
+        // Sixteen cars stood apart on the road and joined a train: their bodies only ever touched
+        // the road. Cut off, they fly into each other in a block. A body a joining car gives up
+        // sleeps and a rehearsed one wakes in its place, so the cut's cars get bodies with room
+        // for a crowd's contacts; without rehearsed bodies they take back their own.
+        var rehearsed = CarsThatJoinedThrownIntoEachOther(bodiesMadeAhead: true);
+        var own = CarsThatJoinedThrownIntoEachOther(bodiesMadeAhead: false);
+
+        Assert.True(rehearsed * 4 < own, $"rehearsed {rehearsed} B, their own {own} B");
+    }
+
+    private static long CarsThatJoinedThrownIntoEachOther(bool bodiesMadeAhead)
+    {
+        var scene = new PhysicsScene();
+        var physics = PhysicsWorld.Of(scene.World);
+        physics.BodiesMadeAhead = bodiesMadeAhead ? 64 : 0;
+        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
+        var cars = new List<Rigidbody>();
+        for (var i = 0; i < 16; i++)
+        {
+            cars.Add(scene.Body(scene.Box($"car{i}", new Vector3(i % 4 * 6f, 0.5f, i / 4 * 6f), Vector3.One)));
+        }
+
+        scene.Steps(30);
+        foreach (var car in cars)
+        {
+            car.Enabled = false;
+        }
+
+        scene.Steps(2);
+        for (var i = 0; i < cars.Count; i++)
+        {
+            cars[i].Transform.Position = new Vector3(i % 4 * 0.95f, 0.6f, i / 4 * 0.95f);
+        }
+
+        var allocated = Allocations.Of(() =>
+        {
+            foreach (var car in cars)
+            {
+                car.Enabled = true;
+            }
+
+            scene.Steps(3);
+        });
+
+        Assert.All(cars, car => Assert.NotNull(car.Native));
+        return allocated;
+    }
+
+    [Fact]
+    public void ACollidersShapeMadeAheadUnderASwitchedOffSetIsTheOneItTakesWhenSwitchedOn()
+    {
+        // A set switched on late in a level: its collider comes into the physics then.
+        var set = _scene.World.CreateObject("set");
+        var racer = _scene.Box("racer", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true, parent: set.Transform);
+        _scene.Body(racer, kinematic: true);
+        set.SetActive(false);
+        _scene.Steps(2);
+        var physics = PhysicsWorld.Of(_scene.World);
+        physics.MakeShapesAhead(set);
+        var made = racer.SpareShape;
+
+        var allocated = Allocations.Of(() => set.SetActive(true));
+
+        Assert.NotNull(made);
+        Assert.Same(made, racer.Shape);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ABodySwitchedOffWithItsObjectGivesNoPlaceToStandToTheCollidersGoingWithIt()
     {
         var physics = PhysicsWorld.Of(_scene.World);
