@@ -18,7 +18,9 @@ public sealed class World
 {
     // Room for a level's roots and every link the end zone or a fly-apart lets stand alone.
     private readonly List<SceneObject> _roots = new(512);
-    private readonly List<object> _pendingDestroys = new();
+    // Room for a frame's destroys in play (a cut's last link, a burst of effects) from the start.
+    private const int PendingDestroysRoom = 64;
+    private readonly List<object> _pendingDestroys = new(PendingDestroysRoom);
     private readonly Dictionary<Type, object> _systems = new();
     private long _nextId;
 
@@ -182,9 +184,12 @@ public sealed class World
         foreach (var obj in objects)
         {
             obj.IsDestroyPending = true;
-            foreach (var component in obj.Components)
+
+            // By index: a walk of the read-only view would make an enumerator for every object.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                component.IsDestroyPending = true;
+                components[i].IsDestroyPending = true;
             }
         }
 

@@ -19,9 +19,9 @@ internal sealed class RoutineScheduler
     private const int RecordsMadeAhead = 32;
 
     private readonly World _world;
-    private readonly List<RoutineRecord> _routines = new();
+    private readonly List<RoutineRecord> _routines = new(RecordsMadeAhead);
     private readonly Stack<RoutineRecord> _free = new();
-    private RoutineRecord[] _snapshot = new RoutineRecord[16];
+    private RoutineRecord[] _snapshot = new RoutineRecord[RecordsMadeAhead];
 
     public RoutineScheduler(World world)
     {

@@ -16,7 +16,10 @@ internal sealed class OffsetPathTween : TweenCore
     private Quaternion _restRotation;
 
     /// <summary>The offsets, first and last zero; filled by <see cref="PunchPath"/> or <see cref="ShakePath"/>. Kept across lives so a reused instance allocates nothing.</summary>
-    internal List<Vector3> Points { get; } = new();
+    internal List<Vector3> Points { get; } = new(PointRoom);
+
+    // A punch or shake of the default ten swings each way: its turning points, both ends included.
+    private const int PointRoom = 2 * 10 + 3;
 
     private Transform Transform => (Transform)Target!;
 

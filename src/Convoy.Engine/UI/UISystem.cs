@@ -17,8 +17,11 @@ namespace Convoy.Engine.UI;
 /// </summary>
 public sealed class UISystem : IInputSystem
 {
+    // Room for the screens' canvases and the end zone's floating labels, all up at once.
+    private const int CanvasRoom = 64;
+
     private readonly World _world;
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _canvases = new(CanvasRoom);
     private readonly UIDrawList _drawList = new();
     private readonly PointerRouter _pointer;
 

@@ -78,4 +78,35 @@ public class FrameAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void DestroyingAnObjectOfManyComponentsMakesNothingWhenItIsAskedFor()
+    {
+        // A cut's last link: an object of a few children, each with a few components.
+        var test = new TestWorld();
+        var victims = new List<SceneObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var car = test.World.CreateObject($"car{i}");
+            for (var c = 0; c < 4; c++)
+            {
+                var part = test.World.CreateObject($"part{c}", car.Transform);
+                part.AddComponent<Idle>();
+                part.AddComponent<Busy>();
+            }
+
+            victims.Add(car);
+        }
+
+        test.Step(2);
+        test.World.Destroy(victims[0]);
+        test.Step(1);
+
+        var allocated = Allocations.Of(() => test.World.Destroy(victims[1]));
+        test.Step(1);
+
+        Assert.Equal(0, allocated);
+        Assert.True(victims[1].IsDestroyed);
+        Assert.False(victims[2].IsDestroyed);
+    }
 }

@@ -267,4 +267,26 @@ public class RoutineReuseTests
         Assert.Equal(0, allocated);
         Assert.True(bodies.Sum(b => b.Ends) > 1000);
     }
+
+    [Fact]
+    public void AWaitThenMadeWithItsOwnerWaitsAndCallsAgainAtEachRestartWithoutMakingAnything()
+    {
+        var host = _test.World.CreateObject("host").AddComponent<Host>();
+        var calls = new List<double>();
+        var timer = new WaitThen(0.5f, () => calls.Add(_test.World.Time.Time));
+
+        host.StartRoutine(timer.Restart());
+        _test.Step(20);
+        Assert.Empty(calls);
+        _test.Step(15);
+        Assert.Single(calls);
+
+        timer.Wait.Seconds = 0.25f;
+        var allocated = Allocations.Of(() => host.StartRoutine(timer.Restart()));
+        _test.Step(20);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, calls.Count);
+        Assert.InRange(calls[1] - calls[0], 0.25, 0.45);
+    }
 }

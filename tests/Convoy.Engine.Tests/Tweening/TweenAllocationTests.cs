@@ -102,4 +102,19 @@ public class TweenAllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(0, scene.Tweens.PlayingCount);
     }
+
+    [Fact]
+    public void APunchOfTheDefaultSwingsFromTweensMadeAheadMakesNothingTheFirstTime()
+    {
+        // A spoiler popping out mid-level: the first punch ever played by its kind of tween.
+        var scene = new TweenScene();
+        scene.Tweens.Reserve(4, 4, 4);
+        var spoiler = scene.Make("spoiler");
+
+        var allocated = Allocations.Of(() => spoiler.PunchScale(new Vector3(0.2f), 0.3f));
+        scene.Step(30);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Vector3.One, spoiler.LocalScale);
+    }
 }
