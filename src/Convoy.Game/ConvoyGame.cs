@@ -35,6 +35,7 @@ public static class ConvoyGame
         world.Tweens.Reserve(TweensOfEachKindAhead, FillsAhead, SequencesAhead);
         PhysicsWorld.Of(world).BodiesMadeAhead = BodiesMadeAhead;
         PlayerController.MakeRoutinesAhead();
+        UIManager.MakeRoutinesAhead();
         AddRemoveCar.MakeRoutinesAhead();
         AddRemoveCar.MakeChildSlotsAhead();
         ProgressBackup.Attach(world);

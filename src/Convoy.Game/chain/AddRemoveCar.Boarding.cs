@@ -42,7 +42,7 @@ public sealed partial class AddRemoveCar
                     // A woman cheers once she has sat a moment.
                     if (!_isMan)
                     {
-                        _link.PlayOneShot(s => s.girlCheer, 1f);
+                        _link.PlayOneShot(TrainClips.GirlCheer, 1f);
                     }
 
                     return false;
@@ -112,12 +112,12 @@ public sealed partial class AddRemoveCar
             if (_isMan)
             {
                 _seat!.man?.SetActive(true);
-                _link.PlayOneShot(s => s.boyJump, 0.5f);
+                _link.PlayOneShot(TrainClips.BoyJump, 0.5f);
             }
             else
             {
                 _seat!.woman?.SetActive(true);
-                _link.PlayOneShot(s => s.girlJump, 1f);
+                _link.PlayOneShot(TrainClips.GirlJump, 1f);
             }
 
             Current = CheerWait;

@@ -19,6 +19,20 @@ public sealed partial class AddRemoveCar
     [NonSerialized]
     private readonly object punchId = new();
 
+    // The clips a train plays, as picks made with the type: a lambda is otherwise made the first
+    // time it runs, which is mid-level.
+    internal static class TrainClips
+    {
+        public static readonly Func<SoundManager, AudioClip?> PartJoin = static s => s.partJoinClip;
+        public static readonly Func<SoundManager, AudioClip?> PartRemove = static s => s.partRemoveClip;
+        public static readonly Func<SoundManager, AudioClip?> MultiplePartsRemove = static s => s.MultiplePartsRemoveClip;
+        public static readonly Func<SoundManager, AudioClip?> KidsJoy = static s => s.kidsJoyClip;
+        public static readonly Func<SoundManager, AudioClip?> GirlCheer = static s => s.girlCheer;
+        public static readonly Func<SoundManager, AudioClip?> BoyJump = static s => s.boyJump;
+        public static readonly Func<SoundManager, AudioClip?> GirlJump = static s => s.girlJump;
+        public static readonly Func<SoundManager, AudioClip?> GirlOhNo = static s => s.girlOhNo;
+    }
+
     internal static PlayerController? PlayerOf(World world) =>
         SceneHandOver.IsLive(PlayerController.instance, world) ? PlayerController.instance : null;
 

@@ -43,7 +43,7 @@ public sealed partial class AddRemoveCar
             }
         }
 
-        PlayOneShot(s => s.kidsJoyClip, 1f);
+        PlayOneShot(TrainClips.KidsJoy, 1f);
         World.Trace.Emit("teleport", TraceField.Of("phase", "enter"), TraceField.Of("index", _index), TraceField.Of("root", isRoot));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Routines;
@@ -73,6 +74,11 @@ public sealed partial class AddRemoveCar : Component
 
     [NonSerialized]
     private Guid uid;
+
+    // The sequence's id as the tweens hold it: one box for the car, holding the current uid, so
+    // that naming a fly-apart boxes nothing.
+    [NonSerialized]
+    private readonly StrongBox<Guid> uidKey = new();
 
     public bool isOccupied;
     public SceneObject? man;
@@ -188,11 +194,11 @@ public sealed partial class AddRemoveCar : Component
         World.Tweens.KillTarget(self, complete: false);
         if (sequence.HasValue)
         {
-            World.Tweens.Kill(uid, complete: false);
+            World.Tweens.Kill(uidKey, complete: false);
             sequence = null;
         }
 
-        PlayOneShot(s => s.partJoinClip, 1f);
+        PlayOneShot(TrainClips.PartJoin, 1f);
         World.Trace.Emit("join", TraceField.Of("index", index), TraceField.Of("car", SceneObject.Name));
 
         // The chain learns of the new link once it has settled in place: square to the link in
@@ -264,11 +270,11 @@ public sealed partial class AddRemoveCar : Component
                 player.carIndex = _index - 1;
             }
 
-            PlayOneShot(s => s.partRemoveClip, 1f);
+            PlayOneShot(TrainClips.PartRemove, 1f);
             return;
         }
 
-        PlayOneShot(s => s.MultiplePartsRemoveClip, 1f);
+        PlayOneShot(TrainClips.MultiplePartsRemove, 1f);
         if (player is null || cars is null || _index < 0)
         {
             return;
@@ -342,7 +348,8 @@ public sealed partial class AddRemoveCar : Component
             {
                 sequence = World.Tweens.Sequence();
                 uid = Guid.NewGuid();
-                sequence.Value.SetId(uid);
+                uidKey.Value = uid;
+                sequence.Value.SetId(uidKey);
             }
 
             var yaw = c.xForce > 0f ? random.Range(30, 60) : random.Range(-60, -30);

@@ -128,10 +128,15 @@ public sealed class PoolingManager : Component
 
     private void Startt()
     {
+        var copies = 0;
         foreach (var pool in Pools)
         {
             MakePool(pool);
+            copies += pool.ParticleQueue.Count;
         }
+
+        // Room to wait out every copy at once: a burst of plays grows nothing mid-level.
+        _returns.EnsureCapacity(copies);
     }
 
     private void MakePool(ParticlePool pool)

@@ -23,6 +23,12 @@ public sealed class UIManager : Component
     // Authored in the scene; internal so the scene assembly in this assembly can fill it.
     internal GameStateScreens[] gameStateScreens = Array.Empty<GameStateScreens>();
 
+    [NonSerialized]
+    private string? _levelText;
+
+    [NonSerialized]
+    private int _levelNumber;
+
     /// <summary>Starts a switch to the state's screen after <paramref name="delay"/> seconds of game time and returns at once.</summary>
     public void EnableUIScreen(GameState state, float delay)
     {
@@ -30,12 +36,18 @@ public sealed class UIManager : Component
         StartRoutine(EnableScreenWithDelay(state, delay));
     }
 
+    // Switches asked for at once, at the busiest: a state's screen and the ones before it still waiting.
+    private const int SwitchesAhead = 4;
+
+    /// <summary>Makes the kept steps of screen switches on this thread.</summary>
+    internal static void MakeRoutinesAhead() => ScreenSwitch.Reserve(SwitchesAhead);
+
     // A delay of 0 still waits for the next frame, and gets there even at time scale 0 (the pause
     // screen is asked for right after the time stopped).
-    private IEnumerator EnableScreenWithDelay(GameState state, float delay)
-    {
-        yield return new WaitForSeconds(delay);
+    private IEnumerator EnableScreenWithDelay(GameState state, float delay) => ScreenSwitch.For(this, state, delay);
 
+    private void Switch(GameState state)
+    {
         if (state == GameState.Win)
         {
             gameSettingPanel?.SetActive(false);
@@ -58,7 +70,14 @@ public sealed class UIManager : Component
 
     private void UpdateLevel(int levelNumber)
     {
-        var text = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelNumber);
+        // Written anew only when the number changes: a switch in play makes no new text.
+        if (_levelText is null || _levelNumber != levelNumber)
+        {
+            _levelNumber = levelNumber;
+            _levelText = string.Format(CultureInfo.InvariantCulture, "Level {0}", levelNumber);
+        }
+
+        var text = _levelText;
         if (gpLevelText is not null)
         {
             gpLevelText.Value = text;
@@ -68,5 +87,39 @@ public sealed class UIManager : Component
         {
             mmLevelText.Value = text;
         }
+    }
+
+    // The wait of one switch, then the switch: kept steps, since every change of state asks for one.
+    private sealed class ScreenSwitch : KeptSteps<ScreenSwitch>
+    {
+        private readonly WaitForSeconds _wait = new(0f);
+        private UIManager _ui = null!;
+        private GameState _state;
+        private bool _waited;
+
+        public static ScreenSwitch For(UIManager ui, GameState state, float delay)
+        {
+            var screenSwitch = Take();
+            screenSwitch._ui = ui;
+            screenSwitch._state = state;
+            screenSwitch._wait.Seconds = delay;
+            screenSwitch._waited = false;
+            return screenSwitch;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = _wait;
+                return true;
+            }
+
+            _ui.Switch(_state);
+            return false;
+        }
+
+        protected override void Forget() => _ui = null!;
     }
 }

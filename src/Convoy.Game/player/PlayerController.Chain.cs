@@ -157,7 +157,7 @@ public sealed partial class PlayerController
         }
 
         bounceBack = true;
-        AddRemoveCar.PlayOneShot(world, s => s.MultiplePartsRemoveClip, 1f);
+        AddRemoveCar.PlayOneShot(world, AddRemoveCar.TrainClips.MultiplePartsRemove, 1f);
         AddRemoveCar.Haptic(world, HapticKind.Failure);
         TryRoadFrame(out _, out var forward, out _);
         Shove(-BounceSpeed * forward);
@@ -165,7 +165,7 @@ public sealed partial class PlayerController
         yield return BounceWait;
 
         bounceBack = false;
-        AddRemoveCar.PlayOneShot(world, s => s.girlOhNo, 1f);
+        AddRemoveCar.PlayOneShot(world, AddRemoveCar.TrainClips.GirlOhNo, 1f);
         yield return MusicPauseWait;
 
         // Paused music goes on where it stopped; music that was never paused starts over.

@@ -20,7 +20,6 @@ public sealed class FinalMomentum : Component
     public const string CoinName = "coin";
     public const int CoinsPerPassenger = 20;
     public const float WinDelay = 3f;
-    private static readonly WaitForSeconds WinWait = new(WinDelay);
 
     // Where a coin lands across the zone, in the zone's own units.
     public const int CoinFromX = -118;
@@ -36,6 +35,12 @@ public sealed class FinalMomentum : Component
 
     [NonSerialized]
     private readonly Queue<SceneObject> _readyCoins = new(CoinsMadeAhead);
+
+    // The win's timer, made with the zone: starting it at the first arrival makes nothing.
+    [NonSerialized]
+    private readonly WaitThen _winTimer;
+
+    public FinalMomentum() => _winTimer = new WaitThen(WinDelay, Win);
 
     protected override void Start()
     {
@@ -111,9 +116,7 @@ public sealed class FinalMomentum : Component
         return Instantiate(template, Transform);
     }
 
-    private IEnumerator delayWin()
-    {
-        yield return WinWait;
-        TrackLinks.Game(World)?.ChangeGameState(GameState.Win);
-    }
+    private IEnumerator delayWin() => _winTimer.Restart();
+
+    private void Win() => TrackLinks.Game(World)?.ChangeGameState(GameState.Win);
 }

@@ -25,9 +25,12 @@ public sealed class FinalRace : Component
     public SceneObject? spark;
     public bool raceEnd;
 
-    // One completion shared by all the rival's fills, so a fill every physics step allocates nothing.
+    // One completion shared by all the rival's fills, made with the racer: a fill every physics
+    // step allocates nothing, nor does the first one, mid-level.
     [NonSerialized]
-    private Action? _barFilled;
+    private readonly Action _barFilled;
+
+    public FinalRace() => _barFilled = OnRivalBarFilled;
 
     [NonSerialized]
     private bool _nitroTraced;
@@ -123,7 +126,6 @@ public sealed class FinalRace : Component
             return;
         }
 
-        _barFilled ??= OnRivalBarFilled;
         speedBar.FillTo(1f, World.Random.Range(3f, 6f)).OnComplete(_barFilled);
     }
 

@@ -19,24 +19,24 @@ public sealed class RaceCountDown : Component
     public FinalRace?[] racers = Array.Empty<FinalRace?>();
     public float stepTime = 0.7f;
 
+    // The count's steps, made with the count-down: the race set is switched on mid-level, and
+    // starting the count then makes nothing.
+    [NonSerialized]
+    private readonly CountSteps _count;
+
+    public RaceCountDown() => _count = new CountSteps(this);
+
     protected override void Start() => StartRoutine(Count());
 
-    private IEnumerator Count()
-    {
-        foreach (var count in Counts)
-        {
-            Show(count);
-            yield return new WaitForSeconds(stepTime);
-        }
+    private IEnumerator Count() => _count.Restart();
 
+    private void Go()
+    {
         Show("GO");
         foreach (var racer in racers)
         {
             racer?.CountDown();
         }
-
-        yield return new WaitForSeconds(stepTime);
-        label?.SceneObject.SetActive(false);
     }
 
     private void Show(string text)
@@ -50,5 +50,49 @@ public sealed class RaceCountDown : Component
         label.SceneObject.SetActive(true);
         label.Transform.LocalScale = Vector3.One;
         label.Transform.PunchScale(new Vector3(0.6f), stepTime * 0.6f, vibrato: 4, elasticity: 0.5f);
+    }
+
+    // "3", "2", "1" a step apart, then "GO" and the racers let go, then the display clears a step later.
+    private sealed class CountSteps(RaceCountDown owner) : IEnumerator
+    {
+        private readonly WaitForSeconds _step = new(0f);
+        private int _next;
+
+        public object? Current { get; private set; }
+
+        public CountSteps Restart()
+        {
+            _next = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var at = _next++;
+            _step.Seconds = owner.stepTime;
+            Current = _step;
+            if (at < Counts.Length)
+            {
+                owner.Show(Counts[at]);
+                return true;
+            }
+
+            if (at == Counts.Length)
+            {
+                owner.Go();
+                return true;
+            }
+
+            Current = null;
+            if (at == Counts.Length + 1)
+            {
+                owner.label?.SceneObject.SetActive(false);
+            }
+
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 }

@@ -5,6 +5,7 @@ using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.UI;
 using Convoy.Game.Chain;
+using Convoy.Game.Content.Cars;
 using Convoy.Game.Player;
 
 namespace Convoy.Game.Track;
@@ -25,7 +26,9 @@ public sealed class RandomMovement : Component
 
     // Labels pop only in the first seconds of roaming.
     public const float LabelWindow = 4f;
-    private static readonly WaitForSeconds LabelWait = new(LabelWindow);
+
+    // The labels' texts for the counts a level reaches, made with the type rather than at each pop.
+    private static readonly string[] MultiplierTexts = Enumerable.Range(0, 100).Select(static n => n + MultiplierSuffix).ToArray();
 
     public float minSpeed;
     public float maxSpeed;
@@ -39,6 +42,12 @@ public sealed class RandomMovement : Component
     private Vector3 randomDirection;
     private RaycastHit hit;
     private bool stop;
+
+    // The label window's timer, made with the car: starting it in play makes nothing.
+    [NonSerialized]
+    private readonly WaitThen _labelWindow;
+
+    public RandomMovement() => _labelWindow = new WaitThen(LabelWindow, CloseLabelWindow);
 
     /// <summary>The labels' window has closed.</summary>
     internal bool LabelsStopped => stop;
@@ -88,18 +97,18 @@ public sealed class RandomMovement : Component
             return;
         }
 
-        var label = World.Instantiate(multi, at, Quaternion.Identity);
+        var label = LabelShelf.Of(World).Take(multi, at);
         var fact = player.multiplierFact;
         player.multiplierFact = fact + 1;
         if (label.GetComponentInChildren<Text>(includeInactive: true) is { } text)
         {
-            text.Value = fact + MultiplierSuffix;
+            text.Value = (uint)fact < (uint)MultiplierTexts.Length ? MultiplierTexts[fact] : fact + MultiplierSuffix;
         }
+
+        label.SetActive(true);
     }
 
-    private IEnumerator StopMultipliers()
-    {
-        yield return LabelWait;
-        stop = true;
-    }
+    private IEnumerator StopMultipliers() => _labelWindow.Restart();
+
+    private void CloseLabelWindow() => stop = true;
 }

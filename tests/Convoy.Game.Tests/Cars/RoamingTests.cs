@@ -2,8 +2,10 @@ using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.Tweening;
 using Convoy.Engine.UI;
 using Convoy.Game.Chain;
+using Convoy.Game.Content.Cars;
 using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
 
@@ -36,7 +38,8 @@ public sealed class RoamingTests : IDisposable
 
     private Transform Car => _roamer.Transform;
 
-    private string[] Labels => _scene.World.RootObjects.Where(o => o.Name == "Multiplier")
+    // The labels up now; those that have floated wait, switched off, on the shelf.
+    private string[] Labels => _scene.World.RootObjects.Where(o => o.Name == "Multiplier" && o.ActiveSelf)
         .Select(o => o.GetComponentInChildren<Text>()!.Value).ToArray();
 
     // Stands the blocker 2 m ahead of the car, where its next look ahead meets it.
@@ -88,6 +91,32 @@ public sealed class RoamingTests : IDisposable
         Frames(3, blocked: true);
         Assert.True(_roamer.LabelsStopped);
         Assert.Equal(4, _scene.Player.multiplierFact);
+    }
+
+    [Fact]
+    public void ALabelPopsFromTheShelfStockedWithTheLevelAndGoesBackOnceItHasFloated()
+    {
+        // The first approach grows what the small world keeps for any label; the second is measured.
+        _scene.World.Tweens.Reserve(4, 4, 4);
+        var shelf = LabelShelf.Of(_scene.World);
+        shelf.Stock(_roamer.multi!, 2);
+        _scene.Player.multiplierFact = 2;
+        _roamer.Enabled = true;
+        Frames(3, blocked: true);
+        Frames(5, blocked: false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(3, blocked: true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "2x", "3x" }, Labels.Order());
+        Assert.Equal(0, shelf.Count);
+
+        _scene.Seconds(2f);
+        Assert.Empty(Labels);
+        Assert.Equal(2, shelf.Count);
+        Assert.Equal(2, _scene.World.RootObjects.Count(o => o.Name == "Multiplier"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.Tweening;
 using Convoy.Engine.UI;
 using Convoy.Game.Managers;
 using Convoy.Game.Track;
@@ -231,5 +232,40 @@ public sealed class FinalRaceTests
         Assert.False(label.SceneObject.ActiveSelf);
         Assert.False(race.Player.raceEnd);
         Assert.False(race.Rival.raceEnd);
+    }
+
+    [Fact]
+    public void TheCountDownSwitchedOnMidLevelMakesNothingFromItsFirstNumberToItsEnd()
+    {
+        // A first count-down grows what the world keeps for any (its lists of components and
+        // routines); the second, switched on as the race set is mid-level, makes nothing.
+        using var scene = new TrackScene();
+        scene.World.Tweens.Reserve(8, 8, 8);
+        var first = CountDownDisplay(scene, "First count-down");
+        var second = CountDownDisplay(scene, "Count-down");
+        scene.Steps(5);
+        first.SceneObject.SetActive(true);
+        scene.Steps(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.SceneObject.SetActive(true);
+        scene.Steps(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("GO", second.label!.Value);
+        Assert.False(second.label.SceneObject.ActiveSelf);
+    }
+
+    private static RaceCountDown CountDownDisplay(TrackScene scene, string name)
+    {
+        var display = scene.World.CreateObject(name);
+        display.SetActive(false);
+        var countDown = display.AddComponent<RaceCountDown>();
+        var label = scene.World.CreateObject("Label", display.Transform);
+        label.AddComponent<RectTransform>();
+        countDown.label = label.AddComponent<Text>();
+        countDown.stepTime = 0.5f;
+        return countDown;
     }
 }

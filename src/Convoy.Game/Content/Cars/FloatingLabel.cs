@@ -3,12 +3,18 @@ using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Content.Cars;
 
-/// <summary>A label that rises a little above where it popped and then goes away.</summary>
+/// <summary>A label that rises a little above where it popped and then goes back on its shelf.</summary>
 public sealed class FloatingLabel : Component
 {
+    // Made with the type, so that a float started in play makes no callback.
+    private static readonly Action<object> Landed = static label => ((FloatingLabel)label).PutAway();
+
     internal float rise = 2.5f;
     internal float duration = 1.2f;
 
-    protected override void Start() =>
-        Transform.MoveY(rise, duration).SetRelative().OnComplete(() => Destroy(SceneObject));
+    // Every time it pops: a label from the shelf floats again from where it now stands.
+    protected override void OnEnable() =>
+        Transform.MoveY(rise, duration).SetRelative().OnComplete(Landed, this);
+
+    private void PutAway() => LabelShelf.Of(World).Return(SceneObject);
 }

@@ -8,7 +8,7 @@ namespace Convoy.Game.Content.Cars;
 
 /// <summary>
 /// The label a roaming car pops when it drives up to another: a gold badge standing in the scene
-/// with the multiplier on it ("2x"), which floats up and goes.
+/// with the multiplier on it ("2x"), which floats up and goes back on the level's shelf.
 /// </summary>
 public static class MultiplierLabel
 {
@@ -38,6 +38,9 @@ public static class MultiplierLabel
         text.Color = RenderColor.FromHex(0x2B2D42);
 
         root.AddComponent<FloatingLabel>();
+
+        // Copies come switched off: each is filled in where it pops, and floats once switched on.
+        root.SetActive(false);
         return root;
     }
 }

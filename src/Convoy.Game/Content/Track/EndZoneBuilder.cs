@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.UI;
+using Convoy.Game.Content.Cars;
 using Convoy.Game.Track;
 
 namespace Convoy.Game.Content.Track;
@@ -67,6 +68,9 @@ public static class EndZoneBuilder
         var gate = TrackPieces.Point(art, "ZoneGate", Vector3.Zero);
         TrackPieces.Trigger(gate, new Vector3(PlazaWidth, 4f, 1f), new Vector3(0f, 2f, 0.5f));
         gate.AddComponent<ZoneGate>().zone = volume;
+
+        // The roaming cars' labels are made with the level, not as they pop.
+        LabelShelf.Of(level.World).Stock(CarContent.Of(level.World).Label);
 
         var momentum = zone.AddComponent<FinalMomentum>();
         momentum.fmCam = cam;

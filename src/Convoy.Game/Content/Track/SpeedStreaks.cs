@@ -19,13 +19,16 @@ public sealed class SpeedStreaks : Component
     // Streaks start again before they come this close, where one would smear across the lens.
     public float nearest = 4f;
 
+    private const int PatternSeed = 7;
+
     // Their own fixed pattern, so they look the same every race and leave the game's draws alone.
+    // Made with the streaks and started again at each switching on: the race set comes on mid-level.
     [NonSerialized]
-    private SharedRandom? _random;
+    private readonly SharedRandom _random = new(PatternSeed);
 
     protected override void OnEnable()
     {
-        _random = new SharedRandom(7);
+        _random.InitState(PatternSeed);
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Place(Transform.GetChild(i), _random.Range(nearest, ahead));
@@ -52,7 +55,7 @@ public sealed class SpeedStreaks : Component
 
     private void Place(Transform streak, float z)
     {
-        var random = _random!;
+        var random = _random;
         var turn = random.Range(0f, MathF.Tau);
         var radius = clearRadius + random.Range(0f, spread);
         streak.LocalPosition = new Vector3(MathF.Cos(turn) * radius, MathF.Sin(turn) * radius * 0.7f, z);
