@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Player;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
@@ -33,7 +34,11 @@ public static class ConvoyGame
         // Tweens for the busiest moment of a level, made now rather than in play: a fly-apart of a
         // long train turns every car at once, and the end zone moves every link it takes.
         world.Tweens.Reserve(TweensOfEachKindAhead, FillsAhead, SequencesAhead);
-        PhysicsWorld.Of(world).BodiesMadeAhead = BodiesMadeAhead;
+        var physics = PhysicsWorld.Of(world);
+        physics.BodiesMadeAhead = BodiesMadeAhead;
+
+        // The road and its ramps carry the train, the loose cars and a cut's pile-up at once.
+        physics.CrowdedLayers = 1 << TrackLayers.Ground;
         PlayerController.MakeRoutinesAhead();
         UIManager.MakeRoutinesAhead();
         AddRemoveCar.MakeRoutinesAhead();

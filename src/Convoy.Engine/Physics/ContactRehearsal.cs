@@ -12,15 +12,16 @@ namespace Convoy.Engine.Physics;
 /// needs it: a cut's cars flying into each other, mid-level. A rehearsal makes them at a scene load
 /// instead. Up to 64 bodies made ahead are laid out in an 8 x 8 grid, each with a box just touching
 /// its eight neighbours, and the world is stepped twice: about 210 contacts and one island of 64
-/// bodies. Taking the boxes off again splits the island body by body and hands every record back
-/// to the library's pools, where the next contacts find them; the bodies keep the room their own
-/// sets of contacts and connections grew.
+/// bodies. Then the boxes are moved apart and the world is stepped once more, so that every
+/// contact breaks at once, as when a cut's cars fly off each other. Taking the boxes off hands
+/// every record back to the library's pools, where the next contacts find them; the bodies keep
+/// the room their own sets of contacts and connections grew.
 /// </summary>
 /// <remarks>
 /// It steps the whole world, so it is run only while the world holds nothing but those bodies
 /// (the library's own null body aside): at a scene load, before anything of the scene is in it.
 /// One grid keeps the candidate pairs (about 210) well inside the set's starting size, and the
-/// load short (two steps, a few milliseconds). The bodies rehearsed are the last of the list,
+/// load short (three steps, a few milliseconds). The bodies rehearsed are the last of the list,
 /// which a stack of them hands out first; they are left awake and weightless.
 /// </remarks>
 internal static class ContactRehearsal
@@ -31,6 +32,7 @@ internal static class ContactRehearsal
     public const int MostBodies = Side * Side;
 
     private const float Spacing = 1f;
+    private const float ApartSpacing = 4f;
     // Just over the spacing: every neighbour, the corners too, touches, and only a little.
     private const float BoxSize = 1.05f;
     private const float Step = 1f / 60f;
@@ -70,6 +72,15 @@ internal static class ContactRehearsal
 
         // The first step finds the pairs and makes their contacts; the second files them in islands.
         world.Step(Step, multiThread: false);
+        world.Step(Step, multiThread: false);
+
+        // Then they fly apart, as a cut's cars do: every box moves and every contact breaks at once,
+        // and the library lists both.
+        for (var b = 0; b < count; b++)
+        {
+            bodies[start + b].Position = Place + new JVector(b % Side * ApartSpacing, 0f, b / Side * ApartSpacing);
+        }
+
         world.Step(Step, multiThread: false);
 
         for (var b = 0; b < count; b++)

@@ -70,6 +70,45 @@ internal sealed class NativeBodyPool
     /// <summary>A kept body of <paramref name="world"/> for a collider standing alone (as <see cref="Take"/> gives it), one that did not rehearse if one is ready.</summary>
     public JBody TakeStanding(JWorld world) => TakeFrom(world, _ready) ?? TakeFrom(world, _readyRehearsed) ?? Make(world);
 
+    /// <summary>
+    /// A kept body for a collider standing alone that many bodies will touch at once: a rehearsed
+    /// one while there are any, ready, asleep or still waking, since it stands still either way.
+    /// </summary>
+    public JBody TakeForCrowd(JWorld world)
+    {
+        if (TakeFrom(world, _readyRehearsed) is { } ready)
+        {
+            return ready;
+        }
+
+        while (_asleepRehearsed.TryPop(out var body))
+        {
+            if (body.IsValid && body.World == world)
+            {
+                return Standing(body);
+            }
+        }
+
+        for (var i = _waking.Count - 1; i >= 0; i--)
+        {
+            var body = _waking[i];
+            if (_rehearsed.Contains(body) && body.IsValid && body.World == world)
+            {
+                _waking.RemoveAt(i);
+                return Standing(body);
+            }
+        }
+
+        return TakeStanding(world);
+    }
+
+    private JBody Standing(JBody body)
+    {
+        body.DeactivationTime = _deactivationTime;
+        body.AffectedByGravity = true;
+        return body;
+    }
+
     private JBody? TakeFrom(JWorld world, Stack<JBody> ready)
     {
         while (ready.TryPop(out var body))
@@ -159,12 +198,20 @@ internal sealed class NativeBodyPool
             MakeShapeRoom(made, start, Math.Min(RoomBatch, made.Count - start), roomMakers);
         }
 
+        // Weightless before anything steps: a body that fell for a step of the rehearsal below
+        // would keep its speed, and a moving body never falls asleep.
+        foreach (var body in made)
+        {
+            body.AffectedByGravity = false;
+        }
+
         // In a world of nothing else (a scene load), the last of them rehearse the contacts of a cut too.
         var rehearsed = ContactRehearsal.Run(world, made);
         for (var i = 0; i < made.Count; i++)
         {
             var body = made[i];
-            body.AffectedByGravity = false;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             body.SetActivationState(false);
             if (i >= made.Count - rehearsed)
             {

@@ -184,6 +184,20 @@ public class BodyReuseTests
     }
 
     [Fact]
+    public void BodiesMadeAheadAtALoadAreAllAsleepOnceTwoStepsHaveRun()
+    {
+        // Awake, every one of them would cost something in every step of the level: those that
+        // did not rehearse must not have fallen while the rehearsal stepped the world.
+        var physics = PhysicsWorld.Of(_scene.World);
+        physics.BodiesMadeAhead = 256;
+        _scene.Steps(2);
+
+        var awake = physics.Native.RigidBodies.Count(b => b.IsActive);
+        Assert.Equal(0, awake);
+        Assert.Equal(257, physics.Native.RigidBodies.Count);
+    }
+
+    [Fact]
     public void CarsThatJoinedAndAreThrownIntoEachOtherByACutTakeTheRehearsedBodies()
     {
         // Sixteen cars stood apart on the road and joined a train: their bodies only ever touched
@@ -232,6 +246,45 @@ public class BodyReuseTests
 
         Assert.All(cars, car => Assert.NotNull(car.Native));
         return allocated;
+    }
+
+    [Fact]
+    public void ARoadOnACrowdedLayerStandsOnARehearsedBodySoCarsPilingOntoItGrowItsContactsNot()
+    {
+        // The road's own set of contacts grows as a cut's cars land on it; standing on a body that
+        // rehearsed a crowd, it has the room already.
+        var crowded = CarsDroppedOnARoad(crowded: true);
+        var plain = CarsDroppedOnARoad(crowded: false);
+
+        Assert.True(crowded < plain, $"crowded {crowded} B, plain {plain} B");
+    }
+
+    private static long CarsDroppedOnARoad(bool crowded)
+    {
+        // Cars standing on a first road have grown what any landing grows by the time those
+        // dropped onto a second road land; only the second road's own set is left to grow then.
+        const int road = 8;
+        var scene = new PhysicsScene();
+        var physics = PhysicsWorld.Of(scene.World);
+        physics.BodiesMadeAhead = 64;
+        physics.CrowdedLayers = crowded ? 1 << road : 0;
+        scene.Box("first road", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: road);
+        scene.Box("second road", new Vector3(100f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: road);
+        physics.WakeBodiesAhead(40);
+        scene.Steps(5);
+        Place(scene, 0f, 0.49f, "standing");
+        Place(scene, 100f, 3f, "dropped");
+        scene.Steps(20);
+
+        return Allocations.Of(() => scene.Steps(40));
+    }
+
+    private static void Place(PhysicsScene scene, float x, float y, string name)
+    {
+        for (var i = 0; i < 16; i++)
+        {
+            scene.Body(scene.Box($"{name} car{i}", new Vector3(x + i % 4 * 1.5f, y, i / 4 * 1.5f), Vector3.One));
+        }
     }
 
     [Fact]
