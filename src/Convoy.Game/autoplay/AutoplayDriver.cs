@@ -56,6 +56,11 @@ public sealed class AutoplayDriver : IInputSystem
     private readonly List<RoadSight> _goals = new(128);
     private readonly List<RoadSight> _hurdles = new(128);
 
+    // Room for the buttons of every screen up at once, and the pads, looked through for the one wanted.
+    private const int FoundRoom = 64;
+    private readonly List<Button> _buttons = new(FoundRoom);
+    private readonly List<InputController> _pads = new(FoundRoom);
+
     private GameState? _state;
     private float _inState;
     private float _sinceRefresh;
@@ -291,7 +296,7 @@ public sealed class AutoplayDriver : IInputSystem
             return pad;
         }
 
-        _pad = Find<InputController>(static _ => true);
+        _pad = Find(_pads, name: null);
         return _pad;
     }
 
@@ -303,11 +308,13 @@ public sealed class AutoplayDriver : IInputSystem
             return button;
         }
 
-        _button = Find<Button>(b => b.Name == name);
+        _button = Find(_buttons, name);
         return _button;
     }
 
-    private T? Find<T>(Func<T, bool> wanted) where T : Component
+    // The first live one, of that name when one is given; found into a kept list, so that looking
+    // again in every frame until a screen shows makes nothing.
+    private T? Find<T>(List<T> found, string? name) where T : Component
     {
         var roots = _world.RootObjects;
         for (var i = 0; i < roots.Count; i++)
@@ -317,15 +324,19 @@ public sealed class AutoplayDriver : IInputSystem
                 continue;
             }
 
-            foreach (var found in roots[i].GetComponentsInChildren<T>(includeInactive: false))
+            found.Clear();
+            roots[i].GetComponentsInChildren(includeInactive: false, found);
+            foreach (var candidate in found)
             {
-                if (!found.IsDestroyed && wanted(found))
+                if (!candidate.IsDestroyed && (name is null || candidate.Name == name))
                 {
-                    return found;
+                    found.Clear();
+                    return candidate;
                 }
             }
         }
 
+        found.Clear();
         return null;
     }
 

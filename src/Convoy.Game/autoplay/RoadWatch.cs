@@ -26,13 +26,16 @@ internal sealed class RoadWatch
     // not count one as taken that the body would only just miss.
     private const float GoalHalfWidth = 0.25f;
 
+    // Room for all a long level holds of each, and a cut's cars lying loose on the road again.
+    private const int Room = 256;
+
     private readonly World _world;
-    private readonly List<AddRemoveCar> _cars = new();
-    private readonly List<Collider> _passengers = new();
-    private readonly List<Collider> _pickups = new();
-    private readonly List<Collider> _hurdles = new();
-    private readonly List<Collider> _markers = new();
-    private readonly List<FinalRace> _racers = new();
+    private readonly List<AddRemoveCar> _cars = new(Room);
+    private readonly List<Collider> _passengers = new(Room);
+    private readonly List<Collider> _pickups = new(Room);
+    private readonly List<Collider> _hurdles = new(Room);
+    private readonly List<Collider> _markers = new(Room);
+    private readonly List<FinalRace> _racers = new(Room);
 
     public RoadWatch(World world) => _world = world;
 
