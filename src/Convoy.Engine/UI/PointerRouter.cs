@@ -12,6 +12,11 @@ namespace Convoy.Engine.UI;
 /// </summary>
 internal sealed class PointerRouter
 {
+    // Made with the type: a lambda is otherwise made the first time it runs, at the first press.
+    private static readonly Action<IPointerDownHandler, PointerEvent> Down = static (h, p) => h.OnPointerDown(p);
+    private static readonly Action<IPointerUpHandler, PointerEvent> Up = static (h, p) => h.OnPointerUp(p);
+    private static readonly Action<IPointerClickHandler, PointerEvent> Click = static (h, p) => h.OnPointerClick(p);
+
     private readonly UISystem _ui;
     private readonly World _world;
     private long _processedFrame = -1;
@@ -116,7 +121,7 @@ internal sealed class PointerRouter
         {
             if (components[i] is IPointerDownHandler handler && Live(components[i]))
             {
-                Call(components[i], handler, pointer, static (h, p) => h.OnPointerDown(p), nameof(IPointerDownHandler.OnPointerDown));
+                Call(components[i], handler, pointer, Down, nameof(IPointerDownHandler.OnPointerDown));
             }
         }
     }
@@ -138,7 +143,7 @@ internal sealed class PointerRouter
             {
                 if (components[i] is IPointerUpHandler handler && Live(components[i]))
                 {
-                    Call(components[i], handler, pointer, static (h, p) => h.OnPointerUp(p), nameof(IPointerUpHandler.OnPointerUp));
+                    Call(components[i], handler, pointer, Up, nameof(IPointerUpHandler.OnPointerUp));
                 }
             }
         }
@@ -153,7 +158,7 @@ internal sealed class PointerRouter
         {
             if (clickables[i] is IPointerClickHandler handler && Live(clickables[i]))
             {
-                Call(clickables[i], handler, pointer, static (h, p) => h.OnPointerClick(p), nameof(IPointerClickHandler.OnPointerClick));
+                Call(clickables[i], handler, pointer, Click, nameof(IPointerClickHandler.OnPointerClick));
             }
         }
     }
