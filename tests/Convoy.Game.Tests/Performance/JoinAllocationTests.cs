@@ -22,14 +22,14 @@ public sealed class JoinAllocationTests
     }
 
     [Fact]
-    public void AJoinAndItsPopWaveOnAFortyLinkTrainAllocateAlmostNothing()
+    public void AJoinAndItsPopWaveOnAFortyLinkTrainAllocateNothing()
     {
-        // What is left is the physics library's own: 112 B in the step after the vehicle's body
-        // took the new car's shapes. The wave, the car's body switched off, its settle tweens and
-        // the chain (its arrays, its records and the child slots of the link the new one hangs
-        // from, 32 B when they were made at each join) make nothing.
+        // The wave, the car's body switched off, its settle tweens, the chain (its arrays, its
+        // records and the child slots of the link the new one hangs from, 32 B when they were made
+        // at each join) and the physics library's step after the vehicle's body took the car's
+        // shapes (112 B, earlier) make nothing.
         var allocated = MeasureJoin(links: 40);
-        Assert.InRange(allocated, 0, 128);
+        Assert.Equal(0, allocated);
     }
 
     private static long MeasureJoin(int links)
