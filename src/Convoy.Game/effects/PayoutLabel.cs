@@ -18,8 +18,11 @@ public sealed class PayoutLabel : Component
     public const float Duration = 1.1f;
     private const float ShadeAlpha = 0.8f;
 
-    // The labels of the amounts paid so far, written once each, so a payout allocates no text
-    // (shared by worlds running at once on other threads).
+    // The labels of the amounts a link pays, written with the type, and of any other amount paid
+    // so far, written once each: a payout allocates no text (shared by worlds running at once on
+    // other threads).
+    private const int AmountsWrittenAhead = 100;
+    private static readonly string[] WrittenAhead = Enumerable.Range(0, AmountsWrittenAhead + 1).Select(Write).ToArray();
     private static readonly ConcurrentDictionary<int, string> Written = new();
 
     public Text? Label;
@@ -52,7 +55,7 @@ public sealed class PayoutLabel : Component
     /// </summary>
     public void Show(Transform link, Vector3 lift, int coins)
     {
-        var text = Written.GetOrAdd(coins, static c => "+" + c.ToString(CultureInfo.InvariantCulture));
+        var text = (uint)coins < (uint)WrittenAhead.Length ? WrittenAhead[coins] : Written.GetOrAdd(coins, Write);
 
         if (Label is not null)
         {
@@ -73,6 +76,8 @@ public sealed class PayoutLabel : Component
         SceneObject.SetActive(true);
         Pose();
     }
+
+    private static string Write(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture);
 
     // After everything has moved this frame, so the label is over where its link is drawn.
     protected override void LateUpdate()
