@@ -47,4 +47,32 @@ public sealed class FlyApartTests
 
         Assert.Equal(expected, CutAndScatter().Pushes);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PickingUpTheCutCarStopsTheTurnsStillToComeOfTheCarsItFlewWith(bool pickedUp)
+    {
+        // The cars of a fly-apart turn one after another, three seconds each, in one sequence named
+        // after the cut car: picked up again in the first car's turn, the last car never turns.
+        using var scene = new VehicleTrain();
+        var links = scene.Join(4);
+        scene.Frames(10);
+        links[1].Disconnect(scene.Player.sprongBones, isFront: false);
+        scene.MoveTrainAside();
+        scene.Seconds(1f);
+        var last = links[3].Transform;
+        var before = last.Rotation;
+        if (pickedUp)
+        {
+            scene.PutInFront(links[1]);
+            scene.Frames(2);
+            Assert.True(links[1].IsConnected);
+        }
+
+        scene.Seconds(9f);
+
+        var turned = MathF.Abs(Quaternion.Dot(before, last.Rotation)) < 0.9999f;
+        Assert.Equal(!pickedUp, turned);
+    }
 }
