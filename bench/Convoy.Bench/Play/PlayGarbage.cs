@@ -31,7 +31,8 @@ public static class PlayGarbage
 
     private static void Play(int level)
     {
-        var world = new World(new WorldOptions { Log = new RecordingErrorLog(), RandomSeed = 1 });
+        var log = new RecordingErrorLog();
+        var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
         world.Input.SetScreenSize(540, 960);
         ConvoyGame.Install(world, new LaunchSettings { Headless = true, Level = level, Autoplay = true });
         Frames(world, 2);
@@ -48,6 +49,7 @@ public static class PlayGarbage
         var frames = 0;
         while (GameManager.Instance!.GameCurrentState is GameState.Gameplay or GameState.Teleporting && frames < 60 * 300)
         {
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var played = 0;
             while (played < Window && GameManager.Instance!.GameCurrentState is GameState.Gameplay or GameState.Teleporting)
@@ -59,10 +61,17 @@ public static class PlayGarbage
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             frames += played;
-            Console.WriteLine($"  frames {frames - played,5}-{frames,5}: {bytes,8} B, {bytes / (double)played,7:0.0} B a frame, {Links()} links, {GameManager.Instance!.GameCurrentState}");
+            // A collection in the stretch is shown: the runtime may count a buffer it retired then.
+            var collected = GC.CollectionCount(0) - collections;
+            Console.WriteLine($"  frames {frames - played,5}-{frames,5}: {bytes,8} B, {bytes / (double)played,7:0.0} B a frame, {Links()} links, {GameManager.Instance!.GameCurrentState}{(collected > 0 ? $", {collected} collection(s)" : "")}");
         }
 
         Console.WriteLine($"  in all: {total} B over {frames} frames, {total / (double)Math.Max(1, frames):0.0} B a frame");
+        foreach (var (severity, text) in log.Entries)
+        {
+            Console.WriteLine($"  logged ({severity}): {text}");
+        }
+
         foreach (var root in world.RootObjects.ToArray())
         {
             world.DestroyImmediate(root);

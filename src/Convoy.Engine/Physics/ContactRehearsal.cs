@@ -18,11 +18,12 @@ namespace Convoy.Engine.Physics;
 /// the room their own sets of contacts and connections grew.
 /// </summary>
 /// <remarks>
-/// It steps the whole world, so it is run only while the world holds nothing but those bodies
-/// (the library's own null body aside): at a scene load, before anything of the scene is in it.
-/// One grid keeps the candidate pairs (about 210) well inside the set's starting size, and the
-/// load short (three steps, a few milliseconds). The bodies rehearsed are the last of the list,
-/// which a stack of them hands out first; they are left awake and weightless.
+/// It steps the whole world, so it is run only while the world holds nothing but the bodies made
+/// ahead (the library's own null body aside), and those that do not rehearse must be weightless
+/// by then: at a scene load, before anything of the scene is in it. One grid keeps the candidate
+/// pairs (about 210) well inside the set's starting size, and the load short (three steps, a few
+/// milliseconds). The bodies rehearsed are the last of the list; they are left awake and
+/// weightless, for the pool to put to sleep with the rest.
 /// </remarks>
 internal static class ContactRehearsal
 {

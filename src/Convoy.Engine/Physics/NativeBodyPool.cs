@@ -61,9 +61,6 @@ internal sealed class NativeBodyPool
 
     public int Count => _ready.Count + _readyRehearsed.Count + _waking.Count;
 
-    /// <summary>Rehearsed bodies still asleep, each waiting to take the place of a body let go of.</summary>
-    public int RehearsedAsleep => _asleepRehearsed.Count;
-
     /// <summary>A kept body of <paramref name="world"/> for a moving body (moving, awake, shapeless, still, with gravity), rehearsed if one is ready, or a new one.</summary>
     public JBody Take(JWorld world) => TakeFrom(world, _readyRehearsed) ?? TakeFrom(world, _ready) ?? Make(world);
 
