@@ -55,6 +55,8 @@ public sealed class RaceCountDown : Component
     // "3", "2", "1" a step apart, then "GO" and the racers let go, then the display clears a step later.
     private sealed class CountSteps(RaceCountDown owner) : IEnumerator
     {
+        // Read when the count-down is made: the numbers are first made on that read, at the build.
+        private readonly string[] _counts = Counts;
         private readonly WaitForSeconds _step = new(0f);
         private int _next;
 
@@ -72,20 +74,20 @@ public sealed class RaceCountDown : Component
             var at = _next++;
             _step.Seconds = owner.stepTime;
             Current = _step;
-            if (at < Counts.Length)
+            if (at < _counts.Length)
             {
-                owner.Show(Counts[at]);
+                owner.Show(_counts[at]);
                 return true;
             }
 
-            if (at == Counts.Length)
+            if (at == _counts.Length)
             {
                 owner.Go();
                 return true;
             }
 
             Current = null;
-            if (at == Counts.Length + 1)
+            if (at == _counts.Length + 1)
             {
                 owner.label?.SceneObject.SetActive(false);
             }
