@@ -4,8 +4,9 @@ namespace Convoy.Engine.Routines;
 
 /// <summary>
 /// A routine body of one wait and then one call, made once with its owner and started again with
-/// <see cref="Restart"/>: a one-off timer that allocates nothing when it starts. It runs once at a
-/// time; started again while it waits, it begins its wait anew.
+/// <see cref="Restart"/>: a one-off timer that allocates nothing when it starts. It is one body, so
+/// it runs in one routine at a time: restart it once its call has come, or once the routine that
+/// ran it was stopped.
 /// </summary>
 public sealed class WaitThen : IEnumerator
 {
