@@ -37,8 +37,6 @@ public static class ConvoyGame
         var physics = PhysicsWorld.Of(world);
         physics.BodiesMadeAhead = BodiesMadeAhead;
 
-        // The road and its ramps carry the train, the loose cars and a cut's pile-up at once.
-        physics.CrowdedLayers = 1 << TrackLayers.Ground;
         PlayerController.MakeRoutinesAhead();
         UIManager.MakeRoutinesAhead();
         AddRemoveCar.MakeRoutinesAhead();

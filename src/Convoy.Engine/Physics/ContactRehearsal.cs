@@ -14,8 +14,8 @@ namespace Convoy.Engine.Physics;
 /// its eight neighbours, and the world is stepped twice: about 210 contacts and one island of 64
 /// bodies. Then the boxes are moved apart and the world is stepped once more, so that every
 /// contact breaks at once, as when a cut's cars fly off each other. Taking the boxes off hands
-/// every record back to the library's pools, where the next contacts find them; the bodies keep
-/// the room their own sets of contacts and connections grew.
+/// every record back to the library's pools, where the next contacts find them. (The sets each
+/// body and island keeps are given their room apart from this: <see cref="SetRoom"/>.)
 /// </summary>
 /// <remarks>
 /// It steps the whole world, so it is run only while the world holds nothing but the bodies made

@@ -20,9 +20,8 @@ namespace Convoy.Engine.Physics;
 /// that was asleep when it was kept is awake once a step has run, and is handed out only after
 /// that. Whoever takes it sets every setting it uses again; the rest stay as the library made them.
 /// Bodies may also be made ahead, at a scene load, and left asleep (they cost nothing in a step);
-/// woken a step before they are needed, they join the kept ones. Those that rehearsed a crowd's
-/// contacts at the load go to moving bodies first: each body let go of that did not rehearse is
-/// put to sleep while a rehearsed one wakes in its place, as long as there are rehearsed ones.
+/// woken a step before they are needed, they join the kept ones. Every body made has room in the
+/// library's sets for its first contacts (<see cref="SetRoom"/>).
 /// </remarks>
 internal sealed class NativeBodyPool
 {
@@ -50,61 +49,10 @@ internal sealed class NativeBodyPool
     private readonly Stack<JBody> _asleep = new();
     private TimeSpan _deactivationTime = TimeSpan.MinValue;
 
-    // Bodies that rehearsed a crowd's contacts at the load, with room for them in their own sets:
-    // handed first to moving bodies (a cut's cars fly into each other), last to standing ones.
-    private readonly HashSet<JBody> _rehearsed = new(ContactRehearsal.MostBodies, ReferenceEqualityComparer.Instance);
-    private readonly Stack<JBody> _readyRehearsed = new(ContactRehearsal.MostBodies);
-    private readonly Stack<JBody> _asleepRehearsed = new(ContactRehearsal.MostBodies);
+    public int Count => _ready.Count + _waking.Count;
 
-    // Bodies let go of in play and put to sleep while a rehearsed one woke in their place: woken last.
-    private readonly Stack<JBody> _laidDown = new(Limit);
-
-    public int Count => _ready.Count + _readyRehearsed.Count + _waking.Count;
-
-    /// <summary>A kept body of <paramref name="world"/> for a moving body (moving, awake, shapeless, still, with gravity), rehearsed if one is ready, or a new one.</summary>
-    public JBody Take(JWorld world) => TakeFrom(world, _readyRehearsed) ?? TakeFrom(world, _ready) ?? Make(world);
-
-    /// <summary>A kept body of <paramref name="world"/> for a collider standing alone (as <see cref="Take"/> gives it), one that did not rehearse if one is ready.</summary>
-    public JBody TakeStanding(JWorld world) => TakeFrom(world, _ready) ?? TakeFrom(world, _readyRehearsed) ?? Make(world);
-
-    /// <summary>
-    /// A kept body for a collider standing alone that many bodies will touch at once: a rehearsed
-    /// one while there are any, ready, asleep or still waking, since it stands still either way.
-    /// </summary>
-    public JBody TakeForCrowd(JWorld world)
-    {
-        if (TakeFrom(world, _readyRehearsed) is { } ready)
-        {
-            return ready;
-        }
-
-        while (_asleepRehearsed.TryPop(out var body))
-        {
-            if (body.IsValid && body.World == world)
-            {
-                return Standing(body);
-            }
-        }
-
-        for (var i = _waking.Count - 1; i >= 0; i--)
-        {
-            var body = _waking[i];
-            if (_rehearsed.Contains(body) && body.IsValid && body.World == world)
-            {
-                _waking.RemoveAt(i);
-                return Standing(body);
-            }
-        }
-
-        return TakeStanding(world);
-    }
-
-    private JBody Standing(JBody body)
-    {
-        body.DeactivationTime = _deactivationTime;
-        body.AffectedByGravity = true;
-        return body;
-    }
+    /// <summary>A kept body of <paramref name="world"/> (moving, awake, shapeless, still, with gravity), or a new one.</summary>
+    public JBody Take(JWorld world) => TakeFrom(world, _ready) ?? Make(world);
 
     private JBody? TakeFrom(JWorld world, Stack<JBody> ready)
     {
@@ -129,7 +77,7 @@ internal sealed class NativeBodyPool
             return;
         }
 
-        if (body.Shapes.Count > 0 || Count + _laidDown.Count >= Limit || _deactivationTime == TimeSpan.MinValue)
+        if (body.Shapes.Count > 0 || Count >= Limit || _deactivationTime == TimeSpan.MinValue)
         {
             world.Remove(body);
             return;
@@ -140,32 +88,17 @@ internal sealed class NativeBodyPool
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = false;
-
-        // A body that did not rehearse (most often a car's that joined the train, which only ever
-        // touched the road) sleeps, and a rehearsed one wakes in its place: as many stay awake as
-        // before, and the next cut's cars get rehearsed ones.
-        if (!_rehearsed.Contains(body) && _asleepRehearsed.TryPop(out var rehearsed))
-        {
-            body.DeactivationTime = _deactivationTime;
-            body.SetActivationState(false);
-            _laidDown.Push(body);
-            WakeUp(rehearsed);
-            return;
-        }
-
         body.DeactivationTime = TimeSpan.MaxValue;
         body.SetActivationState(true);
         if (awake)
         {
-            ReadyFor(body).Push(body);
+            _ready.Push(body);
         }
         else
         {
             _waking.Add(body);
         }
     }
-
-    private Stack<JBody> ReadyFor(JBody body) => _rehearsed.Contains(body) ? _readyRehearsed : _ready;
 
     /// <summary>Makes bodies, asleep, until <paramref name="count"/> wait to be woken (at most <see cref="Limit"/>).</summary>
     public void MakeAhead(JWorld world, int count)
@@ -202,31 +135,25 @@ internal sealed class NativeBodyPool
             body.AffectedByGravity = false;
         }
 
-        // In a world of nothing else (a scene load), the last of them rehearse the contacts of a cut too.
-        var rehearsed = ContactRehearsal.Run(world, made);
-        for (var i = 0; i < made.Count; i++)
+        // In a world of nothing else (a scene load), some of them rehearse the contacts of a cut too.
+        ContactRehearsal.Run(world, made);
+        foreach (var body in made)
         {
-            var body = made[i];
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(false);
-            if (i >= made.Count - rehearsed)
-            {
-                _rehearsed.Add(body);
-                _asleepRehearsed.Push(body);
-            }
-            else
-            {
-                _asleep.Push(body);
-            }
+            _asleep.Push(body);
         }
+
+        // Whichever islands the rehearsal left them in, a pile of a cut's cars finds room in them.
+        SetRoom.ForIslands(world);
     }
 
     /// <summary>Wakes bodies made ahead until <paramref name="count"/> are ready or waking; they can be handed out once a step has run.</summary>
     public void Wake(int count)
     {
         while (Count < Math.Min(count, Limit)
-            && (_asleepRehearsed.TryPop(out var body) || _asleep.TryPop(out body) || _laidDown.TryPop(out body)))
+            && _asleep.TryPop(out var body))
         {
             WakeUp(body);
         }
@@ -254,11 +181,13 @@ internal sealed class NativeBodyPool
         return made;
     }
 
-    // A new body; the first one made tells the library's own time to fall asleep, which a body
-    // handed out again gets back.
+    // A new body, with room for its first contacts; the first one made tells the library's own
+    // time to fall asleep, which a body handed out again gets back.
     private JBody MakeBare(JWorld world)
     {
         var made = world.CreateRigidBody();
+        SetRoom.ForBody(made);
+        SetRoom.ForIsland(made.Island);
         if (_deactivationTime == TimeSpan.MinValue)
         {
             _deactivationTime = made.DeactivationTime;
@@ -301,7 +230,7 @@ internal sealed class NativeBodyPool
     {
         foreach (var body in _waking)
         {
-            ReadyFor(body).Push(body);
+            _ready.Push(body);
         }
 
         _waking.Clear();
@@ -313,9 +242,5 @@ internal sealed class NativeBodyPool
         _ready.Clear();
         _waking.Clear();
         _asleep.Clear();
-        _rehearsed.Clear();
-        _readyRehearsed.Clear();
-        _asleepRehearsed.Clear();
-        _laidDown.Clear();
     }
 }

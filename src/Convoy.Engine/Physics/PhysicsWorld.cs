@@ -112,13 +112,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
         _scratch.Clear();
     }
 
-    /// <summary>
-    /// Layers whose standing colliders many bodies rest on at once (a road; none unless set). Such a
-    /// collider stands on a body made ahead that rehearsed a crowd's contacts, while there are any,
-    /// so that the cars of a cut piling onto it grow none of the library's records.
-    /// </summary>
-    public int CrowdedLayers { get; set; }
-
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
@@ -321,9 +314,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
 
-        var holder = (CrowdedLayers & (1 << collider.SceneObject.Layer)) != 0
-            ? _spareBodies.TakeForCrowd(_native)
-            : _spareBodies.TakeStanding(_native);
+        var holder = _spareBodies.Take(_native);
         holder.MotionType = MotionType.Static;
         holder.Position = geometry.Center;
         holder.Orientation = geometry.Rotation;

@@ -197,93 +197,62 @@ public class BodyReuseTests
         Assert.Equal(257, physics.Native.RigidBodies.Count);
     }
 
-    [Fact]
-    public void CarsThatJoinedAndAreThrownIntoEachOtherByACutTakeTheRehearsedBodies()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    public void ACutsCarsPilingUpOnTheRoadGrowNoneOfTheLibrarysSetsOnceAFirstPileHasLanded(int cars)
     {
-        // Sixteen cars stood apart on the road and joined a train: their bodies only ever touched
-        // the road. Cut off, they fly into each other in a block. A body a joining car gives up
-        // sleeps and a rehearsed one wakes in its place, so the cut's cars get bodies with room
-        // for a crowd's contacts; without rehearsed bodies they take back their own.
-        var rehearsed = CarsThatJoinedThrownIntoEachOther(bodiesMadeAhead: true);
-        var own = CarsThatJoinedThrownIntoEachOther(bodiesMadeAhead: false);
-
-        Assert.True(rehearsed * 4 < own, $"rehearsed {rehearsed} B, their own {own} B");
-    }
-
-    private static long CarsThatJoinedThrownIntoEachOther(bool bodiesMadeAhead)
-    {
-        var scene = new PhysicsScene();
-        var physics = PhysicsWorld.Of(scene.World);
-        physics.BodiesMadeAhead = bodiesMadeAhead ? 64 : 0;
-        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
-        var cars = new List<Rigidbody>();
-        for (var i = 0; i < 16; i++)
-        {
-            cars.Add(scene.Body(scene.Box($"car{i}", new Vector3(i % 4 * 6f, 0.5f, i / 4 * 6f), Vector3.One)));
-        }
-
-        scene.Steps(30);
-        foreach (var car in cars)
-        {
-            car.Enabled = false;
-        }
-
-        scene.Steps(2);
-        for (var i = 0; i < cars.Count; i++)
-        {
-            cars[i].Transform.Position = new Vector3(i % 4 * 0.95f, 0.6f, i / 4 * 0.95f);
-        }
-
-        var allocated = Allocations.Of(() =>
-        {
-            foreach (var car in cars)
-            {
-                car.Enabled = true;
-            }
-
-            scene.Steps(3);
-        });
-
-        Assert.All(cars, car => Assert.NotNull(car.Native));
-        return allocated;
-    }
-
-    [Fact]
-    public void ARoadOnACrowdedLayerStandsOnARehearsedBodySoCarsPilingOntoItGrowItsContactsNot()
-    {
-        // The road's own set of contacts grows as a cut's cars land on it; standing on a body that
-        // rehearsed a crowd, it has the room already.
-        var crowded = CarsDroppedOnARoad(crowded: true);
-        var plain = CarsDroppedOnARoad(crowded: false);
-
-        Assert.True(crowded < plain, $"crowded {crowded} B, plain {plain} B");
-    }
-
-    private static long CarsDroppedOnARoad(bool crowded)
-    {
-        // Cars standing on a first road have grown what any landing grows by the time those
-        // dropped onto a second road land; only the second road's own set is left to grow then.
-        const int road = 8;
+        // The cars of a cut land in a pile: their bodies touch each other and the road, and their
+        // islands merge into one. A first pile elsewhere takes the library's first-time work out of
+        // the measure; the second pile's bodies, its island and its road piece grow nothing.
         var scene = new PhysicsScene();
         var physics = PhysicsWorld.Of(scene.World);
         physics.BodiesMadeAhead = 64;
-        physics.CrowdedLayers = crowded ? 1 << road : 0;
-        scene.Box("first road", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: road);
-        scene.Box("second road", new Vector3(100f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: road);
-        physics.WakeBodiesAhead(40);
+        scene.Box("first road", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        scene.Box("second road", new Vector3(100f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        // Each car's box stands alone on a body of its own until its own body comes: room for both.
+        physics.WakeBodiesAhead(3 * cars);
         scene.Steps(5);
-        Place(scene, 0f, 0.49f, "standing");
-        Place(scene, 100f, 3f, "dropped");
-        scene.Steps(20);
+        var first = Cars(scene, 0f, cars, "first");
+        var second = Cars(scene, 100f, cars, "second");
+        scene.Steps(2);
+        Pile(first);
+        scene.Steps(60);
 
-        return Allocations.Of(() => scene.Steps(40));
+        var allocated = Allocations.Of(() =>
+        {
+            Pile(second);
+            scene.Steps(60);
+        });
+
+        var island = second[0].Native!.Island;
+        Assert.All(second, car => Assert.Same(island, car.Native!.Island));
+        Assert.NotSame(island, first[0].Native!.Island);
+        Assert.Equal(0, allocated);
     }
 
-    private static void Place(PhysicsScene scene, float x, float y, string name)
+    // Cars held apart above a road with their bodies off, as a train's links are.
+    private static List<Rigidbody> Cars(PhysicsScene scene, float x, int count, string name)
     {
-        for (var i = 0; i < 16; i++)
+        var cars = new List<Rigidbody>();
+        for (var i = 0; i < count; i++)
         {
-            scene.Body(scene.Box($"{name} car{i}", new Vector3(x + i % 4 * 1.5f, y, i / 4 * 1.5f), Vector3.One));
+            var car = scene.Body(scene.Box($"{name} car{i}", new Vector3(x + i * 3f, 10f, 0f), Vector3.One));
+            car.Enabled = false;
+            cars.Add(car);
+        }
+
+        return cars;
+    }
+
+    // Thrown off in a block, in rows of four, each just touching its neighbours.
+    private static void Pile(List<Rigidbody> cars)
+    {
+        var x = cars[0].Transform.Position.X;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            cars[i].Transform.Position = new Vector3(x + i % 4 * 0.99f, 1f, i / 4 * 0.99f);
+            cars[i].Enabled = true;
         }
     }
 
