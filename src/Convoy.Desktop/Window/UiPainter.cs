@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Convoy.Engine.UI;
 using Raylib_cs;
 
@@ -12,6 +13,7 @@ internal sealed class UiPainter : IDisposable
 {
     private const int FontBaseSize = 96;
     private const int CircleSegments = 36;
+    private const int MostStackBytes = 512;
     private readonly Font _font;
     private readonly bool _ownFont;
 
@@ -55,7 +57,7 @@ internal sealed class UiPainter : IDisposable
                 case UIElementKind.Image when item.Sprite is { } sprite:
                     DrawSprite(sprite, item.SpriteBox, item.Color);
                     break;
-                case UIElementKind.Text when !string.IsNullOrEmpty(item.Text):
+                case UIElementKind.Text when !item.Text.IsEmpty:
                     DrawText(item);
                     break;
             }
@@ -144,11 +146,21 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private void DrawText(in UIDrawItem item)
+    // The characters go to the library as nul-terminated UTF-8 on the stack (a label's line is
+    // short), so a label drawn every frame costs no string and no native buffer.
+    private unsafe void DrawText(in UIDrawItem item)
     {
         var size = MathF.Max(1f, item.FontSize);
         var spacing = size * 0.02f;
-        var measured = Raylib.MeasureTextEx(_font, item.Text!, size, spacing);
-        Raylib.DrawTextEx(_font, item.Text!, TextPlacement.Origin(item.Rect, measured, item.Alignment), size, spacing, Colors.ToRaylib(item.Color));
+        var chars = item.Text.Span;
+        var room = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        Span<byte> utf8 = room <= MostStackBytes ? stackalloc byte[room] : new byte[room];
+        var written = Encoding.UTF8.GetBytes(chars, utf8);
+        utf8[written] = 0;
+        fixed (byte* text = utf8)
+        {
+            var measured = Raylib.MeasureTextEx(_font, (sbyte*)text, size, spacing);
+            Raylib.DrawTextEx(_font, (sbyte*)text, TextPlacement.Origin(item.Rect, measured, item.Alignment), size, spacing, Colors.ToRaylib(item.Color));
+        }
     }
 }

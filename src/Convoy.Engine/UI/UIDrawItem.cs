@@ -31,7 +31,8 @@ public readonly struct UIDrawItem
 
     public float CornerRadius { get; init; }
 
-    public string? Text { get; init; }
+    /// <summary>The text's characters as they stand when the list is made (a label's own buffer, not a copy).</summary>
+    public ReadOnlyMemory<char> Text { get; init; }
 
     public float FontSize { get; init; }
 

@@ -234,7 +234,8 @@ public sealed class UISystem : IInputSystem
                 });
                 break;
             case Text text:
-                if (text.Value.Length == 0)
+                var chars = text.Chars;
+                if (chars.IsEmpty)
                 {
                     return;
                 }
@@ -248,7 +249,7 @@ public sealed class UISystem : IInputSystem
                     SpriteBox = rect,
                     Color = text.Color,
                     FillAmount = 1f,
-                    Text = text.Value,
+                    Text = chars,
                     FontSize = text.FontSize * sizeScale,
                     Alignment = text.Alignment,
                 });

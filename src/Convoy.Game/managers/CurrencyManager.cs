@@ -1,4 +1,3 @@
-using System.Globalization;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
@@ -21,12 +20,6 @@ public sealed class CurrencyManager : Component
 
     [NonSerialized]
     private SceneHandOver? _handOver;
-
-    [NonSerialized]
-    private int _shownBalance;
-
-    [NonSerialized]
-    private string _shownText = "0";
 
     private static CurrencyManager? _instance;
 
@@ -101,21 +94,11 @@ public sealed class CurrencyManager : Component
             return;
         }
 
-        var text = BalanceText(currencies[0].TotalCurrency);
-        if (mmCurrency is not null)
-        {
-            mmCurrency.Value = text;
-        }
-
-        if (GpCurrency is not null)
-        {
-            GpCurrency.Value = text;
-        }
-
-        if (lcCurrency is not null)
-        {
-            lcCurrency.Value = text;
-        }
+        // The labels write the balance's digits themselves: a payout makes no string.
+        var balance = currencies[0].TotalCurrency;
+        mmCurrency?.SetNumber(balance);
+        GpCurrency?.SetNumber(balance);
+        lcCurrency?.SetNumber(balance);
     }
 
     // The first currency of that exact name; a name that is not in the list is reported, once per call.
@@ -141,16 +124,4 @@ public sealed class CurrencyManager : Component
 
     private void Announce(Currency currency) =>
         World.Trace.Emit("coins", TraceField.Of("name", currency.currencyName), TraceField.Of("total", currency.totalCurrency));
-
-    // The same digits every frame need not be formatted every frame.
-    private string BalanceText(int balance)
-    {
-        if (balance != _shownBalance)
-        {
-            _shownBalance = balance;
-            _shownText = balance.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return _shownText;
-    }
 }

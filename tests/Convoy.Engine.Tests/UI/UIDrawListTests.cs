@@ -52,7 +52,7 @@ public class UIDrawListTests
         RectAssert.Near(new UIRect(75, 50, 50, 50), list[2].SpriteBox);
 
         Assert.Equal(UIElementKind.Text, list[3].Kind);
-        Assert.Equal("Level 7", list[3].Text);
+        Assert.Equal("Level 7", list[3].Text.ToString());
         Assert.Equal(30f, list[3].FontSize, 3);
         Assert.Equal(TextAlignment.UpperRight, list[3].Alignment);
     }
@@ -116,5 +116,43 @@ public class UIDrawListTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(40, _scene.UI.BuildDrawList().Count);
+    }
+
+    [Fact]
+    public void ALabelCountingANumberIsDrawnFromItsOwnDigitsAndEachNewCountMakesNothing()
+    {
+        // A coin balance that goes up at every payout of the end zone.
+        var balance = _scene.Box("balance", 0, 0, 200, 100).SceneObject.AddComponent<Text>();
+        balance.SetNumber(7);
+        _scene.Test.Step();
+        _scene.UI.BuildDrawList();
+
+        var allocated = Allocations.Of(() =>
+        {
+            for (var coins = 1_000; coins < 1_100; coins++)
+            {
+                balance.SetNumber(coins);
+                _scene.Test.Step();
+                _scene.UI.BuildDrawList();
+            }
+
+            balance.SetNumber(-2_147_483_648L * 4);
+            _scene.UI.BuildDrawList();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("-8589934592", _scene.UI.BuildDrawList()[0].Text.ToString());
+        Assert.Equal("-8589934592", balance.Value);
+
+        // Read as a string, shown again as a number, then given a word: each shows what was set last.
+        balance.SetNumber(1_250);
+        Assert.Equal("1250", _scene.UI.BuildDrawList()[0].Text.ToString());
+        Assert.Equal("1250", balance.Value);
+        balance.SetNumber(1_250);
+        Assert.Equal("1250", balance.Value);
+        balance.Value = "FREE";
+        Assert.Equal("FREE", _scene.UI.BuildDrawList()[0].Text.ToString());
+        balance.SetNumber(1_250);
+        Assert.Equal("1250", _scene.UI.BuildDrawList()[0].Text.ToString());
     }
 }
