@@ -8,8 +8,8 @@ namespace Convoy.Game.Effects;
 /// <summary>
 /// The gameplay screen's progress bar: the level being played on the left, the next one on the
 /// right, and between them a fill that grows as the vehicle drives from the start toward the
-/// finish. The fill moves every frame; the numbers are written only when the level changes, so
-/// the bar allocates nothing while it runs. While the vehicle is switched off (the final race has
+/// finish. The fill moves every frame; the numbers are the labels' own digits, rewritten only when
+/// the level changes, so the bar allocates nothing while it runs. While the vehicle is switched off (the final race has
 /// its own bars across the top of the screen) the bar steps aside.
 /// </summary>
 public sealed class LevelProgressBar : Component
@@ -21,9 +21,6 @@ public sealed class LevelProgressBar : Component
     /// <summary>The bar's own element, hidden while the vehicle is off the road.</summary>
     public RectTransform? Bar;
 
-    [NonSerialized]
-    private int _shownLevel = -1;
-
     public float Progress => Fill?.FillAmount ?? 0f;
 
     protected override void OnEnable() => Refresh();
@@ -32,18 +29,12 @@ public sealed class LevelProgressBar : Component
 
     private void Refresh()
     {
-        if (TrackLinks.Game(World) is { } game && game.InfinityCurrentLevel is var level && level != _shownLevel && level > 0)
+        // Written every time, as the labels may come after the bar (it is switched on as it is
+        // added); a label shown its number already is left as it is.
+        if (TrackLinks.Game(World) is { } game && game.InfinityCurrentLevel is var level && level > 0)
         {
-            _shownLevel = level;
-            if (Current is not null)
-            {
-                Current.Value = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-
-            if (Next is not null)
-            {
-                Next.Value = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
+            Current?.SetNumber(level);
+            Next?.SetNumber(level + 1);
         }
 
         var player = TrackLinks.Player(World);

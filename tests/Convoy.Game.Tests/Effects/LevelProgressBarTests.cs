@@ -35,6 +35,25 @@ public sealed class LevelProgressBarTests
         Assert.True(fills[^1] <= 1f);
     }
 
+    [Fact]
+    public void AfterAWinTheNextLevelsBarShowsThatLevelAndTheOneAfter()
+    {
+        // The game's managers live on into the next level's scene, whose bar is switched on as it
+        // is built, before its labels are given to it.
+        using var run = new GameRun();
+        run.Step(2);
+        run.Tap(new Vector2(270f, 480f));
+        run.Game.ChangeGameState(GameState.Win);
+        run.Run(1.5f);
+        run.Click(run.Button("ContinueButton"));
+        run.Step();
+        run.Tap(new Vector2(270f, 480f));
+
+        var bar = run.Game.uiManager!.gameStateScreens.Single(s => s.stateType == GameState.Gameplay).panel!.GetComponent<LevelProgressBar>()!;
+        Assert.Equal(GameState.Gameplay, run.State);
+        Assert.Equal(("2", "3"), (bar.Current!.Value, bar.Next!.Value));
+    }
+
     // The final race switches the vehicle off and puts its own bars across the top of the screen.
     [Fact]
     public void TheBarStepsAsideWhileTheVehicleIsSwitchedOff()
