@@ -1,3 +1,4 @@
+using System.Reflection;
 using Convoy.Engine;
 using Convoy.Engine.Services;
 using Convoy.Bench.Train;
@@ -16,10 +17,22 @@ namespace Convoy.Bench.Play;
 /// level has it. The bytes this thread allocates are counted in stretches of 600 frames, from two
 /// seconds into the run to the end of the level's play.
 /// </summary>
+/// <remarks>
+/// The runtime keeps a table of cast results (which type can be cast to which), hashed by where the
+/// types lie in memory, so it fills differently in every process. It doubles when a new pair finds
+/// its bucket full: once or twice a run, on whichever thread's cast it is, and now and then mid-play
+/// (from 1,024 to 2,048 entries is 49,200 B). That is not the game's garbage, so a stretch in which
+/// the table grew says so, and the bytes are also given without it.
+/// </remarks>
 public static class PlayGarbage
 {
     private const float Frame = 1f / 60f;
     private const int Window = 600;
+
+    // Six ints an entry and six more for the header (the runtime's own layout); absent in another runtime.
+    private static readonly FieldInfo? CastTable = typeof(object).Assembly
+        .GetType("System.Runtime.CompilerServices.CastHelpers")?
+        .GetField("s_table", BindingFlags.Static | BindingFlags.NonPublic);
 
     public static void Run(IReadOnlyList<int> levels)
     {
@@ -46,10 +59,12 @@ public static class PlayGarbage
         Frames(world, 120);
         Console.WriteLine($"level {level}: {Links()} links at the start of the measured play");
         long total = 0;
+        long castTableGrowth = 0;
         var frames = 0;
         while (GameManager.Instance!.GameCurrentState is GameState.Gameplay or GameState.Teleporting && frames < 60 * 300)
         {
             var collections = GC.CollectionCount(0);
+            var castTable = CastTable?.GetValue(null);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var played = 0;
             while (played < Window && GameManager.Instance!.GameCurrentState is GameState.Gameplay or GameState.Teleporting)
@@ -60,13 +75,25 @@ public static class PlayGarbage
 
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
+            var grown = CastTable?.GetValue(null) is int[] table && !ReferenceEquals(table, castTable) ? table : null;
+            var castNote = "";
+            if (grown is not null && castTable is int[] old && grown.Length > old.Length)
+            {
+                // Made by whichever thread's cast found the bucket full: this one's only if it counted as much.
+                var grewBy = 24L + 4L * grown.Length;
+                var here = bytes >= grewBy;
+                castTableGrowth += here ? grewBy : 0;
+                castNote = $", the runtime's cast table grew to {grown.Length / 6 - 1} entries ({grewBy} B, {(here ? "on this thread" : "on another thread")})";
+            }
+
             frames += played;
             // A collection in the stretch is shown: the runtime may count a buffer it retired then.
             var collected = GC.CollectionCount(0) - collections;
-            Console.WriteLine($"  frames {frames - played,5}-{frames,5}: {bytes,8} B, {bytes / (double)played,7:0.0} B a frame, {Links()} links, {GameManager.Instance!.GameCurrentState}{(collected > 0 ? $", {collected} collection(s)" : "")}");
+            Console.WriteLine($"  frames {frames - played,5}-{frames,5}: {bytes,8} B, {bytes / (double)played,7:0.0} B a frame, {Links()} links, {GameManager.Instance!.GameCurrentState}{(collected > 0 ? $", {collected} collection(s)" : "")}{castNote}");
         }
 
-        Console.WriteLine($"  in all: {total} B over {frames} frames, {total / (double)Math.Max(1, frames):0.0} B a frame");
+        Console.WriteLine($"  in all: {total} B over {frames} frames, {total / (double)Math.Max(1, frames):0.0} B a frame"
+            + (castTableGrowth > 0 ? $"; without the cast table's growth {(total - castTableGrowth) / (double)Math.Max(1, frames):0.0} B a frame" : ""));
         foreach (var (severity, text) in log.Entries)
         {
             Console.WriteLine($"  logged ({severity}): {text}");
