@@ -46,6 +46,10 @@ public sealed class JoinMechanics : Component
     private int LoopValue;
     private int stackCounter;
 
+    // Run-time wiring, not copied with the bus.
+    [NonSerialized]
+    private Action<HitTrigger>? _listener;
+
     /// <summary>The live instance; nothing once it is destroyed.</summary>
     public static JoinMechanics? Instance => _instance is { IsDestroyed: false } live ? live : null;
 
@@ -224,19 +228,30 @@ public sealed class JoinMechanics : Component
             _instance = this;
         }
 
-        // The listener is never taken off the run-long event. It holds this instance weakly, so a
-        // scene that is gone is not kept alive by it, and it does nothing once the instance is
-        // destroyed (or collected), so the next scene's markers reach only the next scene's bus.
+        // The listener leaves the run-long event when this bus is destroyed (a scene load), so the
+        // event does not gather one dead listener a level. It holds this instance weakly, so that a
+        // world let go of without being torn down (a test's) is not kept alive by it either, and it
+        // does nothing once the instance is destroyed.
         var self = new WeakReference<JoinMechanics>(this);
-        eventOnTrigger.AddListener(other =>
+        _listener = other =>
         {
             if (self.TryGetTarget(out var live))
             {
                 live.EventOnTrigger(other);
             }
-        });
+        };
+        eventOnTrigger.AddListener(_listener);
 
         World.Random.InitState(1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listener is not null)
+        {
+            eventOnTrigger.RemoveListener(_listener);
+            _listener = null;
+        }
     }
 
     private void PlaySound(AudioClip? clip)

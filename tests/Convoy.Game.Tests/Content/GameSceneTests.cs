@@ -40,6 +40,26 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void EveryReloadLeavesTheRunLongJoinEventWithAsManyListenersAsTheFirstScene()
+    {
+        // Each scene's bus listens to the run-long join event; one a level left behind would make
+        // every marker the train meets run through more of them the longer the game is played.
+        using var run = new GameRun();
+        run.Step(2);
+        var first = Convoy.Game.Chain.JoinMechanics.eventOnTrigger.ListenerCount;
+        for (var level = 0; level < 3; level++)
+        {
+            run.Tap(Middle);
+            run.Game.ChangeGameState(GameState.Win);
+            run.Run(1.5f);
+            run.Click(run.Button("ContinueButton"));
+            run.Step(2);
+        }
+
+        Assert.Equal(first, Convoy.Game.Chain.JoinMechanics.eventOnTrigger.ListenerCount);
+    }
+
+    [Fact]
     public void EveryReloadLeavesOneOfEachManagerBoundToTheNewSceneAndWinsAdvanceTheLevel()
     {
         using var run = new GameRun();
