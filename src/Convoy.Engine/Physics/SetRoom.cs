@@ -30,7 +30,7 @@ internal static class SetRoom
     /// <summary>Bodies an island holds before its set grows: piles of a cut's cars were measured up to four.</summary>
     public const int IslandBodies = 16;
 
-    /// <summary>Contacts (and bodies touched) a body holds before its sets grow: as many as a rehearsed body's, a crowd's eight neighbours.</summary>
+    /// <summary>Contacts (and bodies touched) a body holds before its sets grow: a car in a pile touches up to eight others and the road.</summary>
     public const int BodyContacts = 16;
 
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
