@@ -41,12 +41,12 @@ internal static class ContactRehearsal
     // Far from anything a scene holds, and from where bodies make their shape room.
     private static readonly JVector Place = new(0f, -100_000f, 1_000f);
 
-    /// <summary>Rehearses contacts among the last of <paramref name="bodies"/> when they are all <paramref name="world"/> holds; how many rehearsed (0 when it held more, and nothing was done).</summary>
-    public static int Run(JWorld world, IReadOnlyList<JBody> bodies)
+    /// <summary>Rehearses contacts among the last of <paramref name="bodies"/> when they are all <paramref name="world"/> holds; when it holds more, nothing is done.</summary>
+    public static void Run(JWorld world, IReadOnlyList<JBody> bodies)
     {
         if (bodies.Count == 0 || world.RigidBodies.Count != bodies.Count + 1)
         {
-            return 0;
+            return;
         }
 
         var count = Math.Min(MostBodies, bodies.Count);
@@ -57,7 +57,6 @@ internal static class ContactRehearsal
         }
 
         Rehearse(world, bodies, bodies.Count - count, count, boxes);
-        return count;
     }
 
     private static void Rehearse(JWorld world, IReadOnlyList<JBody> bodies, int start, int count, BoxShape[] boxes)
