@@ -9,8 +9,8 @@ namespace Convoy.Game.Effects;
 /// The gameplay screen's progress bar: the level being played on the left, the next one on the
 /// right, and between them a fill that grows as the vehicle drives from the start toward the
 /// finish. The fill moves every frame; the numbers are the labels' own digits, rewritten only when
-/// the level changes, so the bar allocates nothing while it runs. While the vehicle is switched off (the final race has
-/// its own bars across the top of the screen) the bar steps aside.
+/// the level changes, so the bar allocates nothing while it runs. While the vehicle is switched off
+/// (the final race has its own bars across the top of the screen) the bar steps aside.
 /// </summary>
 public sealed class LevelProgressBar : Component
 {
