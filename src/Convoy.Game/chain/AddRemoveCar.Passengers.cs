@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
