@@ -37,10 +37,7 @@ public static class ConvoyGame
         var physics = PhysicsWorld.Of(world);
         physics.BodiesMadeAhead = BodiesMadeAhead;
 
-        PlayerController.MakeRoutinesAhead();
         UIManager.MakeRoutinesAhead();
-        AddRemoveCar.MakeRoutinesAhead();
-        AddRemoveCar.MakeChildSlotsAhead();
         ProgressBackup.Attach(world);
         if (settings.Autoplay)
         {

@@ -208,7 +208,7 @@ public sealed class AutoplayDriver : IInputSystem
         var right = player.ClampXRight - BoundsMargin;
         _goals.Clear();
         _hurdles.Clear();
-        var trail = MathF.Min(LinkSpacing * player.cars.Count + BodyHalfWidth, LongestTrail);
+        var trail = MathF.Min(LinkSpacing * player.Train.Count + BodyHalfWidth, LongestTrail);
         _road.Look(player.Transform, trail, LookAhead, _goals, _hurdles);
         var now = player.SideOffset;
         _sinceDecision += _world.Time.UnscaledDeltaTime;

@@ -1,185 +1,92 @@
+using System.Collections;
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
-using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 
 namespace Convoy.Game.Chain;
 
-// The two timed routines of a boarding, written out as kept steps rather than as iterators: a long
-// train boards passengers all level.
+// The two timed routines of a boarding: finding the seat and sitting in it, and the jump there.
 public sealed partial class AddRemoveCar
 {
-    private sealed class SeatSearch : KeptSteps<SeatSearch>
+    // A boarding: the front-most free seat is claimed at once, so that a passenger arriving during
+    // this one's jump takes the next seat; with none free the passenger falls. The passenger jumps
+    // for it, sits in it after a moment and, a woman, cheers a second later.
+    private IEnumerator CheckSlot(SceneObject human)
     {
-        private AddRemoveCar _link = null!;
-        private SceneObject _human = null!;
-        private AddRemoveCar? _seat;
-        private bool _isMan;
-        private int _step;
-
-        public static SeatSearch For(AddRemoveCar link, SceneObject human)
+        var player = LivePlayer();
+        if (player is null)
         {
-            var search = Take();
-            search._link = link;
-            search._human = human;
-            search._seat = null;
-            search._step = 0;
-            return search;
+            yield break;
         }
 
-        public override bool MoveNext()
+        // Hierarchy order is train order: the vehicle, then each link under the one in front.
+        var train = player.GetComponentsInChildren<AddRemoveCar>();
+        var seatIndex = Array.FindIndex(train, static link => !link.isOccupied);
+        var seat = seatIndex >= 0 ? train[seatIndex] : null;
+        var isMan = human.Name == MaleName;
+        if (seat is null)
         {
-            switch (_step++)
-            {
-                case 0:
-                    return Claim();
-                case 1:
-                    return Sit();
-                case 2:
-                    // A woman cheers once she has sat a moment.
-                    if (!_isMan)
-                    {
-                        _link.PlayOneShot(TrainClips.GirlCheer, 1f);
-                    }
-
-                    return false;
-                default:
-                    return false;
-            }
+            Fall(human, isMan);
+            yield break;
         }
 
-        protected override void Forget()
-        {
-            _link = null!;
-            _human = null!;
-            _seat = null;
-        }
-
-        // The front-most free seat is claimed at once, so that a passenger arriving during this
-        // one's jump takes the next seat; with none free the passenger falls.
-        private bool Claim()
-        {
-            var player = _link.LivePlayer();
-            if (player is null)
-            {
-                return false;
-            }
-
-            // Hierarchy order is train order: the vehicle, then each link under the one in front.
-            var train = trainScan ??= new List<AddRemoveCar>();
-            train.Clear();
-            player.SceneObject.GetComponentsInChildren(includeInactive: false, train);
-            var seat = -1;
-            for (var i = 0; i < train.Count; i++)
-            {
-                if (!train[i].isOccupied)
-                {
-                    seat = i;
-                    _seat = train[i];
-                    break;
-                }
-            }
-
-            train.Clear();
-            _isMan = _human.Name == MaleName;
-            if (_seat is null)
-            {
-                _link.Fall(_human, _isMan);
-                return false;
-            }
-
-            _seat.isOccupied = true;
-            _link.Haptic(HapticKind.SoftImpact);
-            _link.World.Trace.Emit("board", TraceField.Of("seat", seat), TraceField.Of("passenger", _human.Name));
-            _link.StartRoutine(_link.MovetoTarget(_human, _seat.Transform));
-            Current = SeatSwapWait;
-            return true;
-        }
+        seat.isOccupied = true;
+        Haptic(HapticKind.SoftImpact);
+        World.Trace.Emit("board", TraceField.Of("seat", seatIndex), TraceField.Of("passenger", human.Name));
+        StartRoutine(MovetoTarget(human, seat.Transform));
+        yield return SeatSwapWait;
 
         // The passenger is now the seat's figure; one gone with its seat's body (a hurdle took that
         // link) sits nowhere, and the seat stays taken.
-        private bool Sit()
+        if (human.IsDestroyed || human.IsDestroyPending)
         {
-            if (_human.IsDestroyed || _human.IsDestroyPending)
-            {
-                return false;
-            }
+            yield break;
+        }
 
-            _human.SetActive(false);
-            if (_isMan)
-            {
-                _seat!.man?.SetActive(true);
-                _link.PlayOneShot(TrainClips.BoyJump, 0.5f);
-            }
-            else
-            {
-                _seat!.woman?.SetActive(true);
-                _link.PlayOneShot(TrainClips.GirlJump, 1f);
-            }
+        human.SetActive(false);
+        if (isMan)
+        {
+            seat.man?.SetActive(true);
+            PlayOneShot(TrainClips.BoyJump, 0.5f);
+        }
+        else
+        {
+            seat.woman?.SetActive(true);
+            PlayOneShot(TrainClips.GirlJump, 1f);
+        }
 
-            Current = CheerWait;
-            return true;
+        yield return CheerWait;
+
+        // A woman cheers once she has sat a moment.
+        if (!isMan)
+        {
+            PlayOneShot(TrainClips.GirlCheer, 1f);
         }
     }
 
-    private sealed class SeatJump : KeptSteps<SeatJump>
+    // The jump into the seat's body: up, swelling and back, and a step towards the seat every frame
+    // that grows with the timer, so the jump ends in a quick drop in.
+    private IEnumerator MovetoTarget(SceneObject human, Transform currentCar)
     {
-        private AddRemoveCar _link = null!;
-        private SceneObject _human = null!;
-        private Transform _jumper = null!;
-        private Transform _seat = null!;
-        private float _timer;
-        private bool _begun;
-
-        public static SeatJump For(AddRemoveCar link, SceneObject human, Transform seat)
+        var t = human.Transform;
+        if (currentCar.ChildCount > 0)
         {
-            var jump = Take();
-            jump._link = link;
-            jump._human = human;
-            jump._jumper = human.Transform;
-            jump._seat = seat;
-            jump._timer = 0f;
-            jump._begun = false;
-            return jump;
+            t.SetParent(currentCar.GetChild(0), worldPositionStays: true);
         }
 
-        public override bool MoveNext()
+        t.LocalScale = Vector3.One;
+        human.GetComponent<Animator>()?.SetTrigger(JumpTrigger);
+        t.MoveY(2f, 0.2f).SetRelative();
+        t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(ShrinkBack, t);
+        var timer = 0f;
+        while (timer < 1f && !human.IsDestroyed && !currentCar.IsDestroyed)
         {
-            var t = _jumper;
-            if (!_begun)
-            {
-                _begun = true;
-                if (_seat.ChildCount > 0)
-                {
-                    t.SetParent(_seat.GetChild(0), worldPositionStays: true);
-                }
-
-                t.LocalScale = Vector3.One;
-                _human.GetComponent<Animator>()?.SetTrigger(JumpTrigger);
-                t.MoveY(2f, 0.2f).SetRelative();
-                t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(ShrinkBack, t);
-            }
-
-            // A frame a step, towards the seat's body, by more each frame.
-            if (_timer >= 1f || _human.IsDestroyed || _seat.IsDestroyed)
-            {
-                return false;
-            }
-
-            t.Position = MathUtil.MoveTowards(t.Position, _seat.Position, _timer);
-            _timer += _link.Time.DeltaTime * 1.2f;
-            return true;
-        }
-
-        protected override void Forget()
-        {
-            _link = null!;
-            _human = null!;
-            _jumper = null!;
-            _seat = null!;
+            t.Position = MathUtil.MoveTowards(t.Position, currentCar.Position, timer);
+            timer += Time.DeltaTime * 1.2f;
+            yield return null;
         }
     }
 }

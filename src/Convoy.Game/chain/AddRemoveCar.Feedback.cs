@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Audio;
-using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;

@@ -100,10 +100,7 @@ public sealed partial class AddRemoveCar
         var parent = self.Parent;
         Sprong?.RemoveBonesAfterTransformBone(parent);
         var player = LivePlayer();
-        if (player is not null)
-        {
-            player.currentLastChild = parent;
-        }
+        player?.Train.TrimBehind(parent);
 
         self.SetParent(null, worldPositionStays: true);
         Sprong?.RescanBoneChains();

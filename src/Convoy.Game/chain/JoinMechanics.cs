@@ -140,7 +140,7 @@ public sealed class JoinMechanics : Component
         World.Destroy(removed);
         World.Destroy(removed.SceneObject);
 
-        // No trim: the removed segment's records stay in the chain's kept list until a later trim
+        // No trim: the removed segment's records stay in the chain's record list until a later trim
         // reaches them; the rescan stops matching there and makes the rear's bones anew.
         sprongBones?.RescanBoneChains();
         TraceSegments();

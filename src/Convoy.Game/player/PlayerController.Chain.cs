@@ -24,9 +24,6 @@ public sealed partial class PlayerController
 
     private const float TeleportRelease = 1.5f;
 
-    // The longest train whose routines are made ahead: as long as the chain makes its records for.
-    private const int TrainRoom = Convoy.Game.Chain.Sprong.SprongBones.BonesMadeAhead;
-
     // The knock-back starts at this speed and fades out just as the bounce ends.
     private const float BounceSpeed = 15f;
     private const float BounceDuration = 1.5f;
@@ -45,9 +42,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        carIndex += 1;
-        cars.Add(col.SceneObject);
-        currentLastChild = car.Connect(currentLastChild, ref sprongBones, carIndex);
+        _train.Add(car, ref sprongBones);
         EventEffects.Joined(World, car.Transform);
 
         // A car joining while a wave runs is neither popped by it nor starts another.
@@ -59,84 +54,28 @@ public sealed partial class PlayerController
 
     // From the last link to the vehicle, one link after another. The length is taken at the start;
     // a link cut off meanwhile leaves its place past the end of the list, and that place is skipped.
-    // At most one wave runs at a time, so the vehicle keeps one and starts it over for each wave.
-    private IEnumerator TopPops() => (popWave ??= new PopWave(this)).Restart();
-
-    private sealed class PopWave(PlayerController player) : IEnumerator
+    private IEnumerator TopPops()
     {
-        private int _next;
-        private bool _waited;
-
-        public object? Current => PopWait;
-
-        public PopWave Restart()
+        for (var next = cars.Count - 1; next >= 0; next--)
         {
-            _next = player.cars.Count - 1;
-            _waited = false;
-            return this;
+            yield return PopWait;
+            if (next < cars.Count && cars[next] is { IsDestroyed: false, IsDestroyPending: false } link && link.GetComponent<AddRemoveCar>() is { } car)
+            {
+                car.PunchBody(PopSize, PopDuration);
+            }
         }
 
-        public bool MoveNext()
-        {
-            if (_waited)
-            {
-                var cars = player.cars;
-                if (_next < cars.Count && cars[_next] is { IsDestroyed: false, IsDestroyPending: false } link && link.GetComponent<AddRemoveCar>() is { } car)
-                {
-                    car.PunchBody(PopSize, PopDuration);
-                }
-
-                _next--;
-            }
-
-            if (_next < 0)
-            {
-                player.topPops = null;
-                return false;
-            }
-
-            _waited = true;
-            return true;
-        }
-
-        public void Reset() => throw new NotSupportedException();
+        topPops = null;
     }
 
-    /// <summary>Makes the kept steps of the busiest moment on this thread: a long train out of the tube starts a release for every link.</summary>
-    internal static void MakeRoutinesAhead() => ExitRelease.Reserve(TrainRoom);
-
     /// <summary>After the teleport exit the vehicle drives a moment longer on rails, then falls back to physics.</summary>
-    public IEnumerator teleExit() => ExitRelease.For(this);
-
-    // Kept steps: every link through the tube's exit starts the release again.
-    private sealed class ExitRelease : KeptSteps<ExitRelease>
+    public IEnumerator teleExit()
     {
-        private PlayerController _player = null!;
-
-        public static ExitRelease For(PlayerController player)
+        yield return TeleportReleaseWait;
+        if (RB is not null)
         {
-            var release = Take();
-            release._player = player;
-            return release;
+            RB.IsKinematic = false;
         }
-
-        public override bool MoveNext()
-        {
-            if (Current is null)
-            {
-                Current = TeleportReleaseWait;
-                return true;
-            }
-
-            if (_player.RB is not null)
-            {
-                _player.RB.IsKinematic = false;
-            }
-
-            return false;
-        }
-
-        protected override void Forget() => _player = null!;
     }
 
     /// <summary>The vehicle hit a hurdle itself: the music stops, the vehicle is knocked back and stands for a moment.</summary>

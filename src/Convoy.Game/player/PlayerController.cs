@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Chain;
 using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
 
@@ -12,7 +13,8 @@ namespace Convoy.Game.Player;
 /// The player's vehicle. The root (this object) drives forward along its own heading, turns at the
 /// corners and tilts with the slopes; its first child, the body, slides sideways within the current
 /// bounds as the steering axis says, so a turn carries the sideways offset along. It is also the
-/// head of the train: the list of links behind it and the plug where the next one joins.
+/// head of the train, which it owns (<see cref="Train"/>): <see cref="cars"/>, <see cref="carIndex"/>
+/// and <see cref="currentLastChild"/> are get-only views of it, and only the train changes them.
 ///
 /// Movement is in <c>PlayerController.Movement.cs</c>, the corners and the volumes it meets in
 /// <c>PlayerController.Triggers.cs</c>, the train's reactions in <c>PlayerController.Chain.cs</c>.
@@ -49,18 +51,31 @@ public sealed partial class PlayerController : Component
     public SceneObject? _cam;
     public float senstivity;
     public Transform? lastChild;
-    public Transform? currentLastChild;
+
+    // Authored: the vehicle's own link, the train's first entry once the vehicle starts.
+    internal Transform? OwnLink;
     public SprongBones? sprongBones;
     public bool bounceBack;
-    public int carIndex;
-    public List<SceneObject> cars = new();
     public Material? greyMat;
     public int multiplierFact;
     private Routine? topPops = null;
-
-    [NonSerialized]
-    private PopWave? popWave;
     public SceneObject? teleCam;
+
+    // Each vehicle starts a train of its own: a copy from the template is not handed the template's.
+    [NonSerialized]
+    private readonly Train _train = new();
+
+    /// <summary>The train behind the vehicle, which owns its links and its rear hitch.</summary>
+    public Train Train => _train;
+
+    /// <summary>The train's links in order, the vehicle's own first.</summary>
+    public IReadOnlyList<SceneObject> cars => _train.Links;
+
+    /// <summary>The index of the train's last link.</summary>
+    public int carIndex => _train.LastIndex;
+
+    /// <summary>Where the next link joins: the plug, or the last link.</summary>
+    public Transform? currentLastChild => _train.RearHitch;
 
     /// <summary>The forward speed reached so far, in metres per second.</summary>
     internal float Speed => Vertical;
@@ -110,14 +125,8 @@ public sealed partial class PlayerController : Component
             RB.Locks = RigidbodyLocks.Rotation | RigidbodyLocks.PositionX | RigidbodyLocks.PositionZ;
         }
 
-        // The authored plug is the vehicle's own link: the train's first entry.
-        if (currentLastChild is not null)
-        {
-            cars.Add(currentLastChild.SceneObject);
-        }
-
         CanMove = true;
-        currentLastChild = lastChild;
+        _train.Begin(OwnLink?.SceneObject, lastChild);
     }
 
     protected override void FixedUpdate()

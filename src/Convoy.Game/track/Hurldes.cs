@@ -64,7 +64,7 @@ public sealed class Hurldes : Component
             return;
         }
 
-        var last = player is not null && link._index == player.cars.Count - 1;
+        var last = player?.Train.IsLast(link) == true;
         World.Trace.Emit("cut", TraceField.Of("index", link._index), TraceField.Of("scatter", !last));
         EventEffects.Cut(World, at);
         if (last)

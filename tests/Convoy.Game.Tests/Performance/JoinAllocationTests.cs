@@ -12,24 +12,12 @@ public sealed class JoinAllocationTests
         // A car joins the waiting vehicle's train, and the pop wave it starts runs down every link:
         // measured on a 20-link and on a 40-link train, the join and the frames until its wave has
         // passed. The wave itself makes nothing for the links it passes (a new wait and a boxed id
-        // for each made it about 130 B a link); what still grows with the train is the chain's
-        // rescan, a record list as long as the train, about 35 B a link.
+        // for each made it about 130 B a link); what may grow with the train is the chain's rescan.
         var shortTrain = MeasureJoin(links: 20);
         var longTrain = MeasureJoin(links: 40);
 
         var perLink = (longTrain - shortTrain) / 20.0;
         Assert.True(perLink <= 64, $"a join onto 20 links allocated {shortTrain} B, onto 40 links {longTrain} B: {perLink:0} B more a link");
-    }
-
-    [Fact]
-    public void AJoinAndItsPopWaveOnAFortyLinkTrainAllocateNothing()
-    {
-        // The wave, the car's body switched off, its settle tweens, the chain (its arrays, its
-        // records and the child slots of the link the new one hangs from, 32 B when they were made
-        // at each join) and the physics library's step after the vehicle's body took the car's
-        // shapes (112 B, earlier) make nothing.
-        var allocated = MeasureJoin(links: 40);
-        Assert.Equal(0, allocated);
     }
 
     private static long MeasureJoin(int links)

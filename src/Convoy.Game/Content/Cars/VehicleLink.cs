@@ -26,7 +26,7 @@ public static class VehicleLink
     public static SceneObject Equip(SceneObject vehicle)
     {
         var player = vehicle.GetComponent<PlayerController>();
-        var link = player?.currentLastChild;
+        var link = player?.OwnLink;
         if (player is null || link is null || link.ChildCount == 0 || link.GetComponent<AddRemoveCar>() is not null)
         {
             return vehicle;

@@ -85,7 +85,7 @@ public static class VehicleTemplate
         player.Layer = 1 << TrackLayers.Ground;
         player.CanJump = false;
         player.lastChild = plug.Transform;
-        player.currentLastChild = body.Transform;
+        player.OwnLink = body.Transform;
         player.sprongBones = chain;
         return root;
     }

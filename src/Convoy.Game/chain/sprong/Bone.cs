@@ -5,7 +5,7 @@ using Convoy.Engine.Scenes;
 namespace Convoy.Game.Chain.Sprong;
 
 /// <summary>
-/// One bone of a chain. Records outlive rescans (they sit in the chain's kept list), so a link
+/// One bone of a chain. Records outlive rescans (they stay in the chain's record list), so a link
 /// that stays in the train keeps its motion when links are added or cut behind it.
 /// </summary>
 [Serializable]
@@ -57,7 +57,7 @@ public sealed class Bone
         BlendedRotationWs = CachedRotationWs;
     }
 
-    /// <summary>A record made ahead, to be given a bone with <see cref="Reuse"/>.</summary>
+    /// <summary>A prewarmed record for the pool, to be given a bone with <see cref="Reuse"/>.</summary>
     internal static Bone Spare() => new();
 
     // Template copies are made through this, and then have every field copied in.

@@ -82,7 +82,7 @@ public sealed class Chain
 
     public float MaxLengthFromRoot;
 
-    // The bone arrays of every length up to the records made ahead, made when the chain wakes: a
+    // The bone arrays of every length up to the prewarmed records, made when the chain wakes: a
     // train going back to a length it had (links cut off, or taken off in the end zone one by one)
     // takes that array again instead of a new one.
     [NonSerialized]
@@ -90,10 +90,10 @@ public sealed class Chain
 
     /// <summary>
     /// The chain's bone array of <paramref name="length"/> bones. The arrays for up to
-    /// <see cref="SprongBones.BonesMadeAhead"/> bones are all made at the first scan, when the chain
+    /// <see cref="SprongBones.PrewarmedBones"/> bones are all made at the first scan, when the chain
     /// wakes, so that a train growing in play makes none. A longer train gets a new array at each
     /// scan: keeping one of every length of a train grown link by link to hundreds left its bone
-    /// records spread among the kept arrays, and a step over them took a tenth longer (measured at
+    /// records spread among the pooled arrays, and a step over them took a tenth longer (measured at
     /// 400 links: 357 µs against 323 µs).
     /// </summary>
     internal Bone[] BoneArray(int length)
@@ -105,7 +105,7 @@ public sealed class Chain
 
         if (_arraysByLength.Length == 0)
         {
-            _arraysByLength = new Bone[]?[SprongBones.BonesMadeAhead + 1];
+            _arraysByLength = new Bone[]?[SprongBones.PrewarmedBones + 1];
             for (var n = 1; n < _arraysByLength.Length; n++)
             {
                 _arraysByLength[n] = new Bone[n];

@@ -5,8 +5,8 @@ namespace Convoy.Game.Chain.Sprong;
 
 /// <summary>
 /// One chain's part of a rescan: the hierarchy under the root, breadth first, into bone records.
-/// Kept records are taken over while they line up with the scan, in order; from the first
-/// mismatch on, new records (spare ones made over, while there are any) are added to the kept list.
+/// The chain's known records are taken over while they line up with the scan, in order; from the
+/// first mismatch on, new records (from the record pool, while it has any) are added to the list.
 /// </summary>
 internal sealed class ChainScanner
 {
@@ -26,7 +26,7 @@ internal sealed class ChainScanner
         queue.Clear();
         queue.Enqueue(new RescanEntry(root, -1, 0f));
 
-        // Every chain starts matching at the head of the kept list.
+        // Every chain starts matching at the head of the record list.
         var k = 0;
         while (queue.Count > 0)
         {
@@ -54,41 +54,31 @@ internal sealed class ChainScanner
                 queued++;
             }
 
-            var isKept = k < alreadyBoneList.Count && alreadyBoneList[k].Transform == t;
+            var isKnown = k < alreadyBoneList.Count && alreadyBoneList[k].Transform == t;
             Bone? spare = null;
-            if (!isKept)
+            if (!isKnown)
             {
                 spareBones.TryPop(out spare);
             }
 
             // A bone with no bone children keeps the slots it had. Otherwise its slots are cleared,
-            // in the array a kept bone already has when it is the right size, so that a rescan of a
+            // in the array a known bone already has when it is the right size, so that a rescan of a
             // train that only grew at its end makes no new arrays for the links it already knew.
-            // Any other array comes from the kept ones, and one of the wrong size goes back there.
             int[]? childIndices = null;
             if (queued > 0)
             {
-                var had = isKept ? alreadyBoneList[k].ChildIndices : null;
-                if (had is not null && had.Length == t.ChildCount)
-                {
-                    childIndices = had;
-                }
-                else
-                {
-                    childIndices = ChildSlots.Take(t.ChildCount);
-                    ChildSlots.Give(had);
-                }
-
+                var had = isKnown ? alreadyBoneList[k].ChildIndices : null;
+                childIndices = had is not null && had.Length == t.ChildCount ? had : new int[t.ChildCount];
                 Array.Fill(childIndices, -1);
             }
 
-            if (isKept)
+            if (isKnown)
             {
-                var kept = alreadyBoneList[k];
-                bones.Add(kept);
+                var known = alreadyBoneList[k];
+                bones.Add(known);
                 if (childIndices is not null)
                 {
-                    kept.ChildIndices = childIndices;
+                    known.ChildIndices = childIndices;
                 }
 
                 isSetTempFreezeBones = true;

@@ -22,18 +22,18 @@ public sealed class SprongBones : Component
     /// <summary>Ordinary colliders the chain collides with; an empty entry stands for a collider that was not there.</summary>
     public List<Collider?> SceneColliders = new();
 
-    /// <summary>The bone records of all chains in scan order, kept across rescans.</summary>
+    /// <summary>The bone records of all chains in scan order; they outlive rescans.</summary>
     public List<Bone> alreadyBoneList = new();
 
     public bool isSetTempFreezeBones;
 
-    /// <summary>Bone records made when the chain wakes, for as long a train as a level builds.</summary>
-    public const int BonesMadeAhead = 64;
+    /// <summary>The record pool's prewarm: records made when the chain wakes, for as long a train as a level builds.</summary>
+    public const int PrewarmedBones = 64;
 
     [NonSerialized]
     private readonly ChainScanner _scanner = new();
 
-    // Records of links that left the train, and records made ahead, for the next links to join.
+    // The record pool: records of links that left the train, and prewarmed ones, for the next links to join.
     [NonSerialized]
     private readonly Stack<Bone> _spareBones = new();
 
@@ -53,7 +53,7 @@ public sealed class SprongBones : Component
 
     public static event SprongCollisionHandler? onCollisionEvent;
 
-    // Kept for listeners that want every bone's centre; no step raises it.
+    // There for listeners that want every bone's centre; no step raises it.
 #pragma warning disable CS0067
     public static event SprongBoneUpdateHandler? onBoneUpdate;
 #pragma warning restore CS0067
@@ -68,7 +68,7 @@ public sealed class SprongBones : Component
 
     internal static bool HasCollisionListeners => onCollisionEvent is not null;
 
-    /// <summary>Rebuilds every chain's bone array from the hierarchy, reusing the kept records that still match in scan order.</summary>
+    /// <summary>Rebuilds every chain's bone array from the hierarchy, reusing the records that still match in scan order.</summary>
     public void RescanBoneChains()
     {
         var chains = BoneChains;
@@ -102,7 +102,7 @@ public sealed class SprongBones : Component
         }
     }
 
-    /// <summary>Forgets every kept record behind the first one of <paramref name="boneTransform"/>; that one stays.</summary>
+    /// <summary>Forgets every record behind the first one of <paramref name="boneTransform"/>; that one stays.</summary>
     public void RemoveBonesAfterTransformBone(Transform? boneTransform)
     {
         var found = IndexOfRecord(boneTransform);
@@ -112,7 +112,7 @@ public sealed class SprongBones : Component
         }
     }
 
-    /// <summary>Forgets the first kept record of <paramref name="boneTransform"/> and every one behind it.</summary>
+    /// <summary>Forgets the first record of <paramref name="boneTransform"/> and every one behind it.</summary>
     public void RemoveBonesFromTransformBone(Transform? boneTransform)
     {
         var found = IndexOfRecord(boneTransform);
@@ -122,14 +122,12 @@ public sealed class SprongBones : Component
         }
     }
 
-    // Drops the kept records from index on; they wait to be bones of the next links that join,
-    // and their child slots wait for the next links that get a link behind them.
+    // Drops the records from index on into the record pool, to be bones of the next links that join.
     private void LetGo(int from)
     {
         for (var i = alreadyBoneList.Count - 1; i >= from; i--)
         {
             var bone = alreadyBoneList[i];
-            ChildSlots.Give(bone.ChildIndices);
             bone.ChildIndices = null;
             _spareBones.Push(bone);
         }
@@ -246,19 +244,9 @@ public sealed class SprongBones : Component
 
     protected override void Awake()
     {
-        for (var i = _spareBones.Count; i < BonesMadeAhead; i++)
+        for (var i = _spareBones.Count; i < PrewarmedBones; i++)
         {
             _spareBones.Push(Bone.Spare());
-        }
-    }
-
-    // The next level's train takes up the child slots this one had.
-    protected override void OnDestroy()
-    {
-        foreach (var bone in alreadyBoneList)
-        {
-            ChildSlots.Give(bone.ChildIndices);
-            bone.ChildIndices = null;
         }
     }
 

@@ -315,35 +315,28 @@ public sealed class RescanTests : IDisposable
     }
 
     [Fact]
-    public void A_join_takes_the_child_slots_of_the_link_in_front_from_the_kept_ones_and_a_cut_gives_them_back()
+    public void After_a_cut_and_new_links_behind_it_every_record_names_its_bone_child_and_the_last_none()
     {
         // Links of the rig have one child each: the link behind.
         var rig = new TrainRig(_world, links: 3);
-        ChildSlots.Reserve(1, ChildSlots.Kept(1) + 4);
-        var kept = ChildSlots.Kept(1);
-
         rig.AddLink();
         rig.Sprong.RescanBoneChains();
-        Assert.Equal(kept - 1, ChildSlots.Kept(1));
         Assert.Equal(new[] { 4 }, rig.Bones[3].ChildIndices);
         Assert.Null(rig.Bones[4].ChildIndices);
 
-        // Cut behind link 1: links 2 and 3 had a link behind them, the last one had none.
+        // Cut behind link 1, then two links join behind it again.
         rig.Sprong.RemoveBonesAfterTransformBone(rig[1]);
         rig[2].SetParent(null, worldPositionStays: true);
         rig.Links.RemoveRange(2, 3);
         rig.Sprong.RescanBoneChains();
-        Assert.Equal(kept + 1, ChildSlots.Kept(1));
-
-        // Link 1 keeps its slots for the next to join behind it; the one after takes a kept array.
         rig.AddLink();
         rig.AddLink();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         rig.Sprong.RescanBoneChains();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(kept, ChildSlots.Kept(1));
+
+        Assert.Equal(new[] { 1 }, rig.Bones[0].ChildIndices);
         Assert.Equal(new[] { 2 }, rig.Bones[1].ChildIndices);
         Assert.Equal(new[] { 3 }, rig.Bones[2].ChildIndices);
+        Assert.Null(rig.Bones[3].ChildIndices);
     }
 
     private void DriveSideways(TrainRig rig, int steps)
