@@ -17,6 +17,8 @@ namespace Convoy.Engine.UI;
 /// </summary>
 public sealed class UISystem : IInputSystem
 {
+    public int Order => SystemOrder.Interface;
+
     // Room for the screens' canvases and the end zone's floating labels, all up at once.
     private const int CanvasRoom = 64;
 
