@@ -72,9 +72,6 @@ public sealed class UISystem : IInputSystem
         return null;
     }
 
-    /// <summary>Hands this frame's press and release to the elements; runs once per frame however many canvases ask.</summary>
-    public void ProcessPointer() => _pointer.Process();
-
     void IInputSystem.ProcessInput() => _pointer.Process();
 
     public UIDrawList BuildDrawList()
