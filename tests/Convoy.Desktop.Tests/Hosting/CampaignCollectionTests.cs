@@ -1,5 +1,5 @@
+using System.Diagnostics;
 using System.Text.Json;
-using Convoy.Desktop.Tests.Window;
 using Convoy.Game.Content.LevelFiles;
 
 namespace Convoy.Desktop.Tests.Hosting;
@@ -28,7 +28,7 @@ public sealed class CampaignCollectionTests : IDisposable
         var entries = Campaign.Entries;
         var trace = Path.Combine(_folder, "trace.jsonl");
         var seconds = (entries.Count * SecondsPerLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var (exitCode, errors) = ConvoyProcess.Run("--headless", "--autoplay", "--seconds", seconds, "--trace", trace, "--data-dir", Path.Combine(_folder, "data"));
+        var (exitCode, errors) = RunWithDefaultCollector("--headless", "--autoplay", "--seconds", seconds, "--trace", trace, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exitCode == 0, errors);
 
         var plays = Plays(File.ReadLines(trace));
@@ -49,6 +49,36 @@ public sealed class CampaignCollectionTests : IDisposable
         }
 
         Assert.True(collected.Count == 0, string.Join("\n", collected));
+    }
+
+    // The program as a player starts it: no collector setting handed down from whoever runs the tests.
+    private static (int ExitCode, string Errors) RunWithDefaultCollector(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (var name in start.Environment.Keys.ToList())
+        {
+            if (name.StartsWith("DOTNET_GC", StringComparison.OrdinalIgnoreCase) || name.StartsWith("COMPlus_GC", StringComparison.OrdinalIgnoreCase))
+            {
+                start.Environment.Remove(name);
+            }
+        }
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the campaign did not finish within two minutes");
+        }
+
+        return (process.ExitCode, errors.Result);
     }
 
     private static string Name(IReadOnlyList<CampaignEntry> entries, int place)
