@@ -9,8 +9,9 @@ namespace Convoy.Game.Managers;
 /// which would stop the game mid-run. Two things would otherwise bring one into play: the garbage
 /// of building the level (megabytes, left in the young generation for play's few allocations to
 /// tip over), and, at the first level, the music still being synthesised on a worker thread. So
-/// once the level is on, while nothing moves yet, the clips are waited for and the heap is
-/// collected once (3-5 ms on the test machine). The win or fail screen traces ("gc") how many
+/// once the level is on, while nothing moves yet, the clips are waited for (under 1 ms in the
+/// window, 40-45 ms at a headless start) and the heap is collected once (3-5 ms on the
+/// development machine, see bench/README.md). The win or fail screen traces ("gc") how many
 /// collections of each generation happened since: 0, 0 and 0, so that a trace stays the same from
 /// run to run.
 /// </summary>
