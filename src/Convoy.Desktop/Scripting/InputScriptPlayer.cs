@@ -29,9 +29,6 @@ public sealed class InputScriptPlayer
     /// <summary>Every event has been handed in and every recorded frame used.</summary>
     public bool IsDone => _next >= _events.Count && _nextFrame >= _frameTimes.Count;
 
-    /// <summary>Time of the last event of the script.</summary>
-    public double EndTime => _events.Count == 0 ? 0 : _events[^1].Time;
-
     /// <summary>The next recorded frame time, or the fallback once the recording is used up.</summary>
     public float NextFrameTime(float fallback) => _nextFrame < _frameTimes.Count ? _frameTimes[_nextFrame++] : fallback;
 

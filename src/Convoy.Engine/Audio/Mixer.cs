@@ -45,17 +45,6 @@ public sealed class Mixer
         }
     }
 
-    public int SourceCount
-    {
-        get
-        {
-            lock (SyncRoot)
-            {
-                return _sources.Count;
-            }
-        }
-    }
-
     internal object SyncRoot { get; } = new();
 
     public static Mixer Of(World world) => world.GetOrAddSystem(static _ => new Mixer());

@@ -9,19 +9,21 @@ namespace Convoy.Engine.Loop;
 /// 2. Start: components created or enabled since the last frame, in creation order (components
 ///    enabled by those Starts start too, in this same frame).
 /// 3. Fixed steps: scaled time accumulates; for each whole step of 0.02 s, FixedUpdate of every
-///    enabled component, then the fixed-step systems (the physics: bodies move, contacts resolve,
-///    trigger enters are delivered). No step runs at time scale 0; at most
+///    enabled component, then the fixed-step systems: the physics (bodies move, contacts resolve,
+///    trigger enters are delivered), then the spring chains. No step runs at time scale 0; at most
 ///    <see cref="MaxFixedStepsPerFrame"/> run in one frame and the rest of a backlog is dropped.
-/// 4. Input systems turn this frame's input into events (the interface's pointer-down, pointer-up
-///    and clicks), then Update of every enabled component.
+/// 4. Input systems turn this frame's input into events: the autoplay driver's finger, then the
+///    interface (pointer-down, pointer-up and clicks); then Update of every enabled component.
 /// 5. Timed routines whose wait is over resume, in start order; delayed calls that are due run.
-/// 6. Frame systems (the tweens) advance by scaled time.
+/// 6. Frame systems advance by scaled time: the tweens, then the particle effects.
 /// 7. LateUpdate.
 /// 8. End of frame: deferred destroys happen, then a requested scene load.
 /// 9. The platform draws (outside this loop).
 ///
-/// Each pass runs over a snapshot of its members and skips components that were disabled or
-/// marked for destruction during the pass.
+/// Systems of one slot run by the place each states (<see cref="SystemOrder"/>), whatever order
+/// they were added in; systems of the same place, in the order they were added. Each pass runs
+/// over a snapshot of its members and skips components that were disabled or marked for
+/// destruction during the pass.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -50,13 +52,13 @@ public sealed class FrameLoop
 
     internal ComponentList LateUpdaters { get; } = new();
 
-    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+    public void AddFixedStepSystem(IFixedStepSystem system) => Insert(_fixedSystems, system);
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
 
-    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+    public void AddFrameSystem(IFrameSystem system) => Insert(_frameSystems, system);
 
-    public void AddInputSystem(IInputSystem system) => _inputSystems.Add(system);
+    public void AddInputSystem(IInputSystem system) => Insert(_inputSystems, system);
 
     public void RemoveInputSystem(IInputSystem system) => _inputSystems.Remove(system);
 
@@ -134,6 +136,19 @@ public sealed class FrameLoop
         {
             LateUpdaters.Remove(component);
         }
+    }
+
+    // After every system of its place or an earlier one, so that the list stays sorted by place.
+    private static void Insert<T>(List<T> systems, T system)
+        where T : IOrderedSystem
+    {
+        var at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > system.Order)
+        {
+            at--;
+        }
+
+        systems.Insert(at, system);
     }
 
     private void RunStarts()

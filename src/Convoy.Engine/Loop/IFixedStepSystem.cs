@@ -1,7 +1,7 @@
 namespace Convoy.Engine.Loop;
 
 /// <summary>A system stepped once per fixed step, after every FixedUpdate of that step (the physics).</summary>
-public interface IFixedStepSystem
+public interface IFixedStepSystem : IOrderedSystem
 {
     void Step(float fixedDeltaTime);
 }

@@ -26,6 +26,8 @@ namespace Convoy.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
+    public int Order => SystemOrder.Physics;
+
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
 

@@ -60,6 +60,4 @@ internal readonly struct ShapeGeometry
     }
 
     public bool SameSize(ShapeGeometry other) => Kind == other.Kind && HalfSize == other.HalfSize;
-
-    public bool SamePose(ShapeGeometry other) => Center == other.Center && Rotation == other.Rotation;
 }

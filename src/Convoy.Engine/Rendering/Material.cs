@@ -38,8 +38,5 @@ public sealed class Material
     /// <summary>A separate material that starts out looking the same.</summary>
     public Material Copy(string? name = null) => new(name ?? Name, Color, Emission);
 
-    /// <summary>Same colour and emission, so both can be drawn in one batch.</summary>
-    public bool LooksLike(Material other) => Color == other.Color && Emission == other.Emission;
-
     public override string ToString() => $"{Name} {Color}";
 }

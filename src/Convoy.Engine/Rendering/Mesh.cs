@@ -61,8 +61,6 @@ public sealed class Mesh
 
     public int SubmeshCount => _submeshes.Length;
 
-    public bool HasBoneWeights => _boneWeights.Length > 0;
-
     /// <summary>Empty for a mesh that is not skinned.</summary>
     public ReadOnlySpan<BoneWeight> BoneWeights => _boneWeights;
 

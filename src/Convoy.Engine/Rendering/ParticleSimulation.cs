@@ -8,6 +8,8 @@ namespace Convoy.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSimulation : IFrameSystem
 {
+    public int Order => SystemOrder.Particles;
+
     private readonly RenderRegistry _registry;
 
     internal ParticleSimulation(RenderRegistry registry) => _registry = registry;

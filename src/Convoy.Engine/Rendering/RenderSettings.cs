@@ -31,8 +31,4 @@ public sealed class RenderSettings
         get => Math.Max(_fogEnd, _fogStart + 0.001f);
         set => _fogEnd = float.IsFinite(value) ? value : _fogEnd;
     }
-
-    /// <summary>How much of the fog colour covers a point at <paramref name="distance"/>: 0 (clear) to 1.</summary>
-    public float FogAmount(float distance) =>
-        FogEnabled ? Math.Clamp((distance - FogStart) / (FogEnd - FogStart), 0f, 1f) : 0f;
 }

@@ -80,8 +80,6 @@ public abstract class Component
     /// <summary>OnEnable has been delivered and OnDisable has not yet followed.</summary>
     internal bool IsRunning { get; set; }
 
-    internal bool IsPendingStart { get; set; }
-
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -16,6 +16,8 @@ namespace Convoy.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager : IFrameSystem, IPendingWork
 {
+    public int Order => SystemOrder.Tweens;
+
     private readonly World _world;
     private readonly List<TweenCore> _running = new();
     private readonly TweenPool<VectorTween> _vectors = new();

@@ -27,8 +27,6 @@ public sealed class UIEvent
 
     public int ListenerCount => _listeners.Count;
 
-    public int PersistentCallCount => _persistent.Count;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

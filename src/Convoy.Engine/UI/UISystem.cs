@@ -17,6 +17,8 @@ namespace Convoy.Engine.UI;
 /// </summary>
 public sealed class UISystem : IInputSystem
 {
+    public int Order => SystemOrder.Interface;
+
     // Room for the screens' canvases and the end zone's floating labels, all up at once.
     private const int CanvasRoom = 64;
 
@@ -69,9 +71,6 @@ public sealed class UISystem : IInputSystem
 
         return null;
     }
-
-    /// <summary>Hands this frame's press and release to the elements; runs once per frame however many canvases ask.</summary>
-    public void ProcessPointer() => _pointer.Process();
 
     void IInputSystem.ProcessInput() => _pointer.Process();
 

@@ -37,6 +37,20 @@ public sealed class GameClips
 
     public static GameClips Shared => Built.Value;
 
+    /// <summary>Waits for the clips still being made, if the game's clips were asked for at all.</summary>
+    public static void WaitUntilMade()
+    {
+        if (!Built.IsValueCreated)
+        {
+            return;
+        }
+
+        foreach (var clip in Built.Value.All)
+        {
+            _ = clip.SampleCount;
+        }
+    }
+
     public AudioClip bgClip { get; }
 
     public AudioClip bgAmbienceClip { get; }

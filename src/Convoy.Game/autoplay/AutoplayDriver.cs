@@ -19,6 +19,8 @@ namespace Convoy.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayDriver : IInputSystem
 {
+    public int Order => SystemOrder.Autoplay;
+
     // How far the driver looks along the road; a hurdle behind it still counts while the train
     // trails past, a link's spacing for every link, up to a longest train's worth.
     private const float LookAhead = 30f;

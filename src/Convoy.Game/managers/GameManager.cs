@@ -135,6 +135,7 @@ public sealed partial class GameManager : Component
     private void StartUp()
     {
         LoadLevelAtStart();
+        PlayCollections.BeforePlay(World);
 
         // Handled directly: the state stays at its initial MainMenu and no state-change event goes out.
         OnGameStateChanged(GameState.MainMenu);

@@ -60,6 +60,7 @@ public sealed class UIManager : Component
         }
 
         World.Trace.Emit("screen", TraceField.Of("state", GameStateNames.Of(state)));
+        PlayCollections.AtScreen(World, state);
 
         var manager = GameManager.Instance;
         if (SceneHandOver.IsLive(manager, World))

@@ -1,4 +1,5 @@
 using Convoy.Engine.Loop;
+using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tests.Fixtures;
 
@@ -25,11 +26,15 @@ public class FrameLoopTests
         protected override void Update() => Frames++;
     }
 
-    private sealed class Probe(List<string> log, string name) : IFixedStepSystem, IFrameSystem
+    private sealed class Probe(List<string> log, string name, int order = 0, Func<string>? note = null) : IFixedStepSystem, IFrameSystem, IInputSystem
     {
-        public void Step(float fixedDeltaTime) => log.Add($"{name}.Step");
+        public int Order => order;
+
+        public void Step(float fixedDeltaTime) => log.Add($"{name}.Step{note?.Invoke()}");
 
         public void Tick(float deltaTime) => log.Add($"{name}.Tick");
+
+        public void ProcessInput() => log.Add($"{name}.Input");
     }
 
     [Theory]
@@ -83,6 +88,39 @@ public class FrameLoopTests
 
         Assert.Equal(new[] { "a:FixedUpdate", "physics.Step", "a:Update", "routine", "tweens.Tick", "a:LateUpdate" }, log);
         CallbackLog.SharedLog = null;
+    }
+
+    [Fact]
+    public void SystemsAddedInTheOppositeOrderStillRunInTheWrittenOrder()
+    {
+        var log = new List<string>();
+        World.Loop.AddFixedStepSystem(new Probe(log, "chains", SystemOrder.SpringChains));
+        World.Loop.AddFixedStepSystem(new Probe(log, "physics", SystemOrder.Physics));
+        World.Loop.AddFixedStepSystem(new Probe(log, "physics too", SystemOrder.Physics));
+        World.Loop.AddInputSystem(new Probe(log, "interface", SystemOrder.Interface));
+        World.Loop.AddInputSystem(new Probe(log, "autoplay", SystemOrder.Autoplay));
+        World.Loop.AddFrameSystem(new Probe(log, "particles", SystemOrder.Particles));
+        World.Loop.AddFrameSystem(new Probe(log, "tweens", SystemOrder.Tweens));
+
+        _test.Step(1, 0.02f);
+
+        Assert.Equal(
+            new[] { "physics.Step", "physics too.Step", "chains.Step", "autoplay.Input", "interface.Input", "tweens.Tick", "particles.Tick" },
+            log);
+    }
+
+    // The physics itself, made after a system placed behind it: that system still sees the step's bodies already moved.
+    [Fact]
+    public void ASystemPlacedAfterThePhysicsRunsAfterItsStepEvenWhenAddedFirst()
+    {
+        var log = new List<string>();
+        PhysicsWorld? physics = null;
+        World.Loop.AddFixedStepSystem(new Probe(log, "chains", SystemOrder.SpringChains, () => $" after {physics!.StepCount}"));
+        physics = PhysicsWorld.Of(World);
+
+        _test.Step(1, 0.04f);
+
+        Assert.Equal(new[] { "chains.Step after 1", "chains.Step after 2" }, log);
     }
 
     private static System.Collections.IEnumerator Routine(List<string> log)

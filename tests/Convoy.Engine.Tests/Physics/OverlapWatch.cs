@@ -9,6 +9,9 @@ namespace Convoy.Engine.Tests.Physics;
 /// </summary>
 internal sealed class OverlapWatch : IFixedStepSystem
 {
+    // Right after the physics step it watches.
+    public int Order => SystemOrder.Physics + 1;
+
     private readonly PhysicsWorld _physics;
     private readonly Collider _a;
     private readonly Collider _b;

@@ -51,21 +51,6 @@ public static class LevelFile
         ["spinner"] = (LevelElementKind.Spinner, new[] { "kind", "at", "offset", "speed" }),
     };
 
-    public static LevelDescription Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TrackFileException(Path.GetFileName(path), "file", $"cannot be read ({e.Message})");
-        }
-
-        return Parse(text, Path.GetFileName(path));
-    }
-
     public static LevelDescription Parse(string json, string file)
     {
         // The track's reader refuses malformed JSON with its line and column, so the document

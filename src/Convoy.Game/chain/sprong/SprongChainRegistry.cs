@@ -17,6 +17,8 @@ namespace Convoy.Game.Chain.Sprong;
 /// </summary>
 public sealed class SprongChainRegistry : IFixedStepSystem
 {
+    public int Order => SystemOrder.SpringChains;
+
     public const string ProbeName = "SprongProbe";
 
     // How far the chain's box is grown along each axis before colliders are tested against it.
