@@ -48,7 +48,7 @@ internal sealed class EventScene : IDisposable
     public PlayerController Player => Game.player!.GetComponent<PlayerController>()!;
 
     /// <summary>The train's links in order, the vehicle's own first.</summary>
-    public List<SceneObject> Cars => Player.cars;
+    public IReadOnlyList<SceneObject> Cars => Player.cars;
 
     private Vector3 Parked => Player.Transform.Position + new Vector3(40f, 0f, -40f);
 
