@@ -19,8 +19,8 @@ namespace Convoy.Engine.Physics;
 /// that is not awake as asleep, and a sleeping shape finds no pairs with what stands still. So a
 /// pooled body is dynamic, shapeless, still, weightless and held awake; one that was asleep when it
 /// came back is awake once a step has run, and is handed out from then on. Prewarmed bodies sleep
-/// (they cost nothing in a step) until a take wakes one of them to replace the body it took, or
-/// made when none was ready. Whoever takes a body sets every setting it uses again.
+/// (they cost nothing in a step) until a take finds no body ready: it makes one, and wakes a
+/// prewarmed one for the next take. Whoever takes a body sets every setting it uses again.
 /// </remarks>
 internal sealed class NativeBodyPool
 {
@@ -46,10 +46,17 @@ internal sealed class NativeBodyPool
     /// <summary>An awake pooled body, or a new one: dynamic, shapeless, still and with gravity.</summary>
     public JBody Take()
     {
-        var body = TakeReady() ?? Make();
+        var body = TakeReady();
+        if (body is null)
+        {
+            // None was ready: a prewarmed one wakes for the next take. Held awake, a free body
+            // costs a little in every step, so they are woken only as takes run out of them.
+            body = Make();
+            WakeOne();
+        }
+
         body.DeactivationTime = _deactivationTime;
         body.AffectedByGravity = true;
-        WakeOne();
         return body;
     }
 
@@ -110,7 +117,7 @@ internal sealed class NativeBodyPool
         return null;
     }
 
-    // A prewarmed body joins the pooled ones in place of each body taken, from the next step on.
+    // A prewarmed body joins the pooled ones, ready from the next step on.
     private void WakeOne()
     {
         while (_asleep.FreeCount > 0 && Count < Limit)

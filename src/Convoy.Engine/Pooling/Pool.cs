@@ -50,7 +50,4 @@ public sealed class Pool<T>
             Return(_create());
         }
     }
-
-    /// <summary>Drops every free object (they belonged to something that is gone).</summary>
-    public void Clear() => _free.Clear();
 }

@@ -52,8 +52,8 @@ public class BodyReuseTests
     public void AWholeTrainSetLooseAtOnceMeetsAZoneAndTheNextTimeTakesOnlyPooledBodies()
     {
         // A train of 40 cars on a moving body, taken off it at once: every car then stands on a
-        // static body of its own. The first time some are made; each take wakes a prewarmed body
-        // in place of the one it took, so the second time every one comes from the pool.
+        // static body of its own. The first time some are made, and each of those wakes a
+        // prewarmed body for a later take, so the second time every one comes from the pool.
         var scene = new PhysicsScene(new WorldCapacity { PhysicsBodies = 60 });
         var physics = scene.Physics;
         var train = scene.Body(scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One), kinematic: true);
