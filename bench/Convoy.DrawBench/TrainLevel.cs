@@ -22,7 +22,7 @@ internal static class TrainLevel
 
     public static World Build(int level, int links)
     {
-        var world = new World(new WorldOptions { RandomSeed = 1 });
+        var world = new World(new WorldOptions { RandomSeed = 1, Capacity = ConvoyGame.Capacity });
         world.Input.SetScreenSize(540, 960);
         ConvoyGame.Install(world, new LaunchSettings { Level = level });
         Frames(world, 2);

@@ -16,17 +16,17 @@ namespace Convoy.Engine;
 /// </summary>
 public sealed class World
 {
-    // Room for a level's roots and every link the end zone or a fly-apart lets stand alone.
-    private readonly List<SceneObject> _roots = new(512);
-    // Room for a frame's destroys in play (a cut's last link, a burst of effects) from the start.
-    private const int PendingDestroysRoom = 64;
-    private readonly List<object> _pendingDestroys = new(PendingDestroysRoom);
+    private readonly List<SceneObject> _roots;
+    private readonly List<object> _pendingDestroys;
     private readonly Dictionary<Type, object> _systems = new();
     private long _nextId;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        Capacity = options.Capacity;
+        _roots = new List<SceneObject>(Capacity.RootObjects);
+        _pendingDestroys = new List<object>(Capacity.PendingDestroys);
         RethrowExceptions = options.RethrowExceptions;
         Time = new GameTime();
         Trace = new Tracer(options.Trace ?? NullTraceSink.Instance, () => (Time.Time, Time.FrameCount));
@@ -45,6 +45,9 @@ public sealed class World
     }
 
     public GameTime Time { get; }
+
+    /// <summary>The starting sizes the world's lists and pools were made with.</summary>
+    public WorldCapacity Capacity { get; }
 
     public InputState Input { get; } = new();
 
@@ -179,7 +182,7 @@ public sealed class World
             return;
         }
 
-        var objects = ListPool<SceneObject>.Rent();
+        var objects = Lifecycle.ObjectLists.Take();
         HierarchySearch.Flatten(target, objects);
         foreach (var obj in objects)
         {
@@ -193,7 +196,7 @@ public sealed class World
             }
         }
 
-        ListPool<SceneObject>.Return(objects);
+        Lifecycle.ObjectLists.Return(objects);
         _pendingDestroys.Add(target);
     }
 

@@ -2,7 +2,7 @@ using Convoy.Engine.Services;
 
 namespace Convoy.Engine;
 
-/// <summary>The platform's side of a world: where its services and stored preferences come from.</summary>
+/// <summary>The platform's side of a world: where its services and stored preferences come from, and the sizes the game's busiest moments need.</summary>
 public sealed class WorldOptions
 {
     public IErrorLog? Log { get; init; }
@@ -23,4 +23,7 @@ public sealed class WorldOptions
     public int? RandomSeed { get; init; }
 
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>Starting sizes of the world's lists and pools; see <see cref="WorldCapacity"/>.</summary>
+    public WorldCapacity Capacity { get; init; } = new();
 }

@@ -13,16 +13,52 @@ namespace Convoy.Game;
 /// <summary>The game's entry: puts the game into a world the platform has made, and starts it.</summary>
 public static class ConvoyGame
 {
-    public const int TweensOfEachKindAhead = 128;
-    public const int SequencesAhead = 16;
+    /// <summary>
+    /// The world's lists and pools sized for the game's busiest moments, so that they grow nothing in
+    /// play. Every host that makes a world for the game (the program, the tests, the benchmarks)
+    /// makes it with these.
+    /// </summary>
+    public static WorldCapacity Capacity { get; } = new()
+    {
+        // A level's roots, and every link the end zone or a fly-apart sets loose as a root of its own.
+        RootObjects = 512,
 
-    // The rival's bar in the final race starts a fill of three to six seconds at every physics
-    // step: some three hundred play at once.
-    public const int FillsAhead = 320;
+        // A cut's last link and a burst of effects, destroyed in one frame.
+        PendingDestroys = 64,
 
-    // A link has three colliders, and the end zone stands every link it takes alone: bodies for
-    // a train of some eighty links, made asleep at each load and woken at the zone's gate.
-    public const int BodiesMadeAhead = 256;
+        // A long train (about fifteen objects a link): moving a link with sixty behind it walks some
+        // nine hundred objects.
+        HierarchyWalk = 2048,
+        Routines = 32,
+
+        // A fly-apart of a long train turns every car at once, and the end zone moves every link it
+        // takes; the rival's bar in the final race starts a fill of three to six seconds at every
+        // physics step, some three hundred playing at once.
+        Tweens = 128,
+        FillTweens = 320,
+        Sequences = 16,
+
+        // The turns of a long train flying apart.
+        SequenceSteps = 32,
+
+        // A long level's worth: the final race switches a whole stage on at once.
+        MeshRenderers = 2048,
+        SkinnedRenderers = 128,
+        ParticleEffects = 256,
+
+        // The screens' canvases and the end zone's floating labels, all up at once.
+        Canvases = 64,
+
+        // A cut's cars take their bodies back in one step.
+        RigidBodies = 512,
+
+        // Every collider a long train carries on the vehicle's body.
+        CollidersPerBody = 256,
+
+        // A link has three colliders, and the end zone sets every link it takes loose, each
+        // collider on a body of its own: bodies for a train of some eighty links, at each load.
+        PhysicsBodies = 256,
+    };
 
     /// <summary>
     /// Keeps the save file beside the store, registers the game scene and loads it. A level given
@@ -31,13 +67,6 @@ public static class ConvoyGame
     /// </summary>
     public static void Install(World world, LaunchSettings settings)
     {
-        // Tweens for the busiest moment of a level, made now rather than in play: a fly-apart of a
-        // long train turns every car at once, and the end zone moves every link it takes.
-        world.Tweens.Reserve(TweensOfEachKindAhead, FillsAhead, SequencesAhead);
-        var physics = PhysicsWorld.Of(world);
-        physics.BodiesMadeAhead = BodiesMadeAhead;
-
-        UIManager.MakeRoutinesAhead();
         ProgressBackup.Attach(world);
         if (settings.Autoplay)
         {

@@ -45,7 +45,7 @@ public static class PlayGarbage
     private static void Play(int level)
     {
         var log = new RecordingErrorLog();
-        var world = new World(new WorldOptions { Log = log, RandomSeed = 1 });
+        var world = new World(new WorldOptions { Log = log, RandomSeed = 1, Capacity = ConvoyGame.Capacity });
         world.Input.SetScreenSize(540, 960);
         ConvoyGame.Install(world, new LaunchSettings { Headless = true, Level = level, Autoplay = true });
         Frames(world, 2);

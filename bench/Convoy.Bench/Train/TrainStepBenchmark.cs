@@ -32,7 +32,7 @@ public class TrainStepBenchmark
     [GlobalSetup]
     public void Build()
     {
-        _world = new World(new WorldOptions { Log = new RecordingErrorLog(), RandomSeed = 1 });
+        _world = new World(new WorldOptions { Log = new RecordingErrorLog(), RandomSeed = 1, Capacity = ConvoyGame.Capacity });
         _world.Input.SetScreenSize(540, 960);
         ConvoyGame.Install(_world, new LaunchSettings { Headless = true, Level = 1 });
         Frames(2);

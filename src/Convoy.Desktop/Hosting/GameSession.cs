@@ -40,6 +40,7 @@ public sealed class GameSession : IDisposable
             Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
             PreferencesPath = files ? Path.Combine(dataFolder, Engine.Storage.DataFolder.PreferencesFile) : null,
             DataFolder = files ? dataFolder : null,
+            Capacity = ConvoyGame.Capacity,
         });
         if (!files)
         {

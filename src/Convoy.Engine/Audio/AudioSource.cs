@@ -33,7 +33,7 @@ public sealed class AudioSource : Component
     [NonSerialized]
     private bool _paused;
 
-    // Room for as many one-shots as may sound at once, so that a burst of them grows nothing mid-play.
+    // Capacity for as many one-shots as may sound at once, so that a burst of them grows nothing mid-play.
     [NonSerialized]
     private List<OneShotVoice> _oneShots = new(MaxOneShots);
 

@@ -65,7 +65,7 @@ public abstract class Collider : Component
     [field: NonSerialized]
     internal ColliderShape? Shape { get; set; }
 
-    /// <summary>The shape this collider last had, kept while it is between homes so it can be given again.</summary>
+    /// <summary>The shape this collider last had, held while it is between homes so it can be given again.</summary>
     [field: NonSerialized]
     internal ColliderShape? SpareShape { get; set; }
 

@@ -12,12 +12,20 @@ namespace Convoy.Engine.Physics;
 /// its own rule (to its usual minimum) as soon as it is half full, so a crowded scene loses nothing.
 /// </summary>
 /// <remarks>
-/// The set is not public, so it is reached by reflection once per simulation. Should a later version
-/// of the library name it differently, nothing is changed and the simulation runs as the library made it.
+/// <para>
+/// This is the one place where the engine reaches into another library's non-public members. It
+/// stays because it pays: a headless play of a level runs about a quarter faster with it, and the
+/// library offers no public way to size the set.
+/// </para>
+/// <para>
+/// The set is reached by reflection once per simulation. Should a later version of the library name
+/// it differently, nothing is changed and the simulation runs as the library made it; a test of the
+/// engine fails then, so that the loss is seen.
+/// </para>
 /// </remarks>
 internal static class PairSetSize
 {
-    /// <summary>Slots the set starts with: room for 512 pairs before it grows.</summary>
+    /// <summary>Slots the set starts with: capacity for 512 pairs before it grows.</summary>
     public const int InitialSlots = 1024;
 
     private static readonly FieldInfo? SetField =

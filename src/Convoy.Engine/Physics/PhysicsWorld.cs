@@ -38,22 +38,27 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     private readonly List<Collider> _colliders = new();
-    // Room for as many moving bodies as the simulation keeps spare: a cut's cars take theirs back in one step.
-    private readonly List<Rigidbody> _bodies = new(NativeBodyPool.Limit);
-    // Room for every collider a long train carries on the vehicle's body, made with the world.
-    private readonly List<Collider> _scratch = new(256);
+    private readonly List<Rigidbody> _bodies;
+    // Colliders at and below one body, listed as it joins or leaves the physics.
+    private readonly List<Collider> _scratch;
     private readonly TriggerShapeFilter _filter = new();
     private readonly TriggerTracker _triggers;
     private readonly RayQuery _rays = new();
-    private readonly NativeBodyPool _spareBodies = new();
+    private readonly int _prewarmedBodies;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private JWorld _native;
-    private int _bodiesAhead;
+    private NativeBodyPool _bodyPool;
 
     private PhysicsWorld(Convoy.Engine.World world)
     {
+        var capacity = world.Capacity;
+        _bodies = new List<Rigidbody>(capacity.RigidBodies);
+        _scratch = new List<Collider>(capacity.CollidersPerBody);
+        _prewarmedBodies = capacity.PhysicsBodies;
         _triggers = new TriggerTracker(world);
         _native = CreateNative();
+        _bodyPool = new NativeBodyPool(_native);
+        _bodyPool.Prewarm(_prewarmedBodies);
         ContactSolverWarmUp.OnThisThread();
         world.Loop.AddFixedStepSystem(this);
         world.Scenes.SceneUnloaded += OnSceneUnloaded;
@@ -71,35 +76,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>
-    /// Simulation bodies made ahead, asleep, at every scene load (0 unless set). Every collider
-    /// standing alone holds a body of its own, and a game whose colliders stand alone by the hundred
-    /// at one moment of play (a train taken off its vehicle link by link) can have them made at the
-    /// load instead, and woken with <see cref="WakeBodiesAhead"/> a step before that moment. Asleep,
-    /// they cost nothing in a step.
-    /// </summary>
-    public int BodiesMadeAhead
-    {
-        get => _bodiesAhead;
-        set
-        {
-            _bodiesAhead = Math.Max(0, value);
-            _spareBodies.MakeAhead(_native, _bodiesAhead);
-        }
-    }
-
-    /// <summary>
-    /// Wakes bodies made ahead so that <paramref name="count"/> are ready to be handed out from the
-    /// end of the next step's simulation on (before its trigger enters are told). Awake, each costs a
-    /// little in every step, so they are woken only when about to be needed.
-    /// </summary>
-    public void WakeBodiesAhead(int count) => _spareBodies.Wake(count);
-
-    /// <summary>
     /// Gives every collider at and below <paramref name="root"/> that is not in the physics yet
     /// (switched off with its object) its shape now, so that switching it on in play makes none.
     /// A game calls it once a part of its scene is built that holds sets switched on later.
     /// </summary>
-    public void MakeShapesAhead(SceneObject root)
+    public void PrewarmShapes(SceneObject root)
     {
         _scratch.Clear();
         root.GetComponentsInChildren(includeInactive: true, _scratch);
@@ -136,7 +117,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         TransformSync.BeforeStep(this, _bodies, _colliders, fixedDeltaTime);
         _native.Step(fixedDeltaTime, multiThread: false);
-        _spareBodies.Stepped();
+        _bodyPool.Stepped();
         StepCount++;
         TransformSync.AfterStep(_bodies, _colliders);
         _triggers.Detect(_native, StepCount);
@@ -250,7 +231,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         body.Physics = this;
         _bodies.Add(body);
-        body.CreateNative(_spareBodies.Take(_native));
+        body.CreateNative(_bodyPool.Take());
 
         // Colliders at and below the new body that now find it nearest move onto it.
         _scratch.Clear();
@@ -283,7 +264,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         body.ReleaseNative();
         if (native is not null)
         {
-            _spareBodies.Keep(_native, native);
+            _bodyPool.Return(native);
         }
 
         // What the body carried falls to the next body up, or stands still; a collider switched off
@@ -316,7 +297,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
 
-        var holder = _spareBodies.Take(_native);
+        var holder = _bodyPool.Take();
         holder.MotionType = MotionType.Static;
         holder.Position = geometry.Center;
         holder.Orientation = geometry.Rotation;
@@ -335,7 +316,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
                 holder.RemoveShape(own, MassInertiaUpdateMode.Preserve);
             }
 
-            _spareBodies.Keep(_native, holder);
+            _bodyPool.Return(holder);
         }
         else if (collider.AttachedRigidbody is { } owner && collider.Shape is { } shape)
         {
@@ -412,12 +393,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
 
         _native.Dispose();
-        _spareBodies.Clear();
         _native = CreateNative();
-        _spareBodies.MakeAhead(_native, _bodiesAhead);
+        _bodyPool = new NativeBodyPool(_native);
+        _bodyPool.Prewarm(_prewarmedBodies);
         foreach (var body in _bodies)
         {
-            body.CreateNative(_spareBodies.Take(_native));
+            body.CreateNative(_bodyPool.Take());
         }
 
         foreach (var collider in _colliders)

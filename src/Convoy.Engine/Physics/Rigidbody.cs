@@ -208,7 +208,7 @@ public sealed class Rigidbody : Component
     protected override void OnDestroy() => Physics?.RemoveBody(this);
 
     /// <summary>
-    /// Takes <paramref name="body"/> (new, or a kept one: shapeless, awake and still) as the engine
+    /// Takes <paramref name="body"/> (new, or a pooled one: shapeless, still and woken) as the engine
     /// body, at the transform's pose with this component's settings.
     /// </summary>
     internal void CreateNative(JBody body)

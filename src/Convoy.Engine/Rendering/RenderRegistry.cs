@@ -10,15 +10,19 @@ public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
-    // Room for a long level's worth, made with the world: a level that switches a whole stage on at
-    // once (the final race) would otherwise grow these lists mid-play, at a new high.
-    private readonly List<MeshRenderer> _meshRenderers = new(2048);
-    private readonly List<SkinnedMeshRenderer> _skinnedRenderers = new(128);
-    private readonly List<ParticleEffect> _particleEffects = new(256);
+    // Made at the world's capacity, so that switching a large part of a scene on at once grows
+    // nothing mid-play.
+    private readonly List<MeshRenderer> _meshRenderers;
+    private readonly List<SkinnedMeshRenderer> _skinnedRenderers;
+    private readonly List<ParticleEffect> _particleEffects;
 
     private RenderRegistry(World world)
     {
         World = world;
+        var capacity = world.Capacity;
+        _meshRenderers = new List<MeshRenderer>(capacity.MeshRenderers);
+        _skinnedRenderers = new List<SkinnedMeshRenderer>(capacity.SkinnedRenderers);
+        _particleEffects = new List<ParticleEffect>(capacity.ParticleEffects);
         Simulation = new ParticleSimulation(this);
         world.Loop.AddFrameSystem(Simulation);
     }

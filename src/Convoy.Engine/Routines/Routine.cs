@@ -6,8 +6,8 @@ namespace Convoy.Engine.Routines;
 /// A handle to a timed routine: a C# iterator owned by a component. The iterator may yield null
 /// (wait one frame), a <see cref="WaitForSeconds"/>, a <see cref="WaitUntil"/>, another routine's
 /// handle or an iterator (run as a routine of the same owner and waited for). A routine stops when
-/// finished, when stopped, or when its owner is disabled or destroyed. Records are kept and used again
-/// once a routine has ended, so starting one in play makes none; a handle kept past its routine's end
+/// finished, when stopped, or when its owner is disabled or destroyed. Records are pooled and used again
+/// once a routine has ended, so starting one in play makes none; a handle held past its routine's end
 /// reports it stopped and stops nothing, whatever routine its record runs since. A default handle is
 /// a routine that has ended.
 /// </summary>

@@ -4,8 +4,8 @@ using Convoy.Engine.Scenes;
 namespace Convoy.Engine.Routines;
 
 /// <summary>
-/// What the scheduler knows of one running routine. Records are kept once their routine has ended and
-/// given to the next; <see cref="Version"/> changes then, so the handles of the old routine go quiet.
+/// What the scheduler knows of one running routine. Records go back to the scheduler's pool once their
+/// routine has ended and are given to the next; <see cref="Version"/> changes then, so the handles of the old routine go quiet.
 /// </summary>
 internal sealed class RoutineRecord
 {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Engine.Routines;
@@ -8,35 +9,45 @@ namespace Convoy.Engine.Routines;
 /// once a frame at most (in start order) when its wait is over. Waits count scaled game time
 /// handed in by the frame loop, so at time scale 0 they stand still; a wait of 0 still ends on
 /// the next frame. The records of routines that ended are let go of after each resume pass and
-/// kept for the routines started next.
+/// go back to a pool for the routines started next.
 /// </summary>
 internal sealed class RoutineScheduler
 {
     // Guards against an iterator that keeps yielding finished nested routines.
     private const int MaxNestedSteps = 1000;
 
-    // Records made ahead, enough for the routines a busy moment of play runs at once.
-    private const int RecordsMadeAhead = 32;
-
     private readonly World _world;
-    private readonly List<RoutineRecord> _routines = new(RecordsMadeAhead);
-    private readonly Stack<RoutineRecord> _free = new();
-    private RoutineRecord[] _snapshot = new RoutineRecord[RecordsMadeAhead];
+    private readonly List<RoutineRecord> _routines;
+    private readonly Pool<RoutineRecord> _records;
+    private readonly Pool<CallAfter> _timers;
+    private RoutineRecord[] _snapshot;
 
     public RoutineScheduler(World world)
     {
         _world = world;
-        for (var i = 0; i < RecordsMadeAhead; i++)
-        {
-            _free.Push(new RoutineRecord(this));
-        }
+
+        // Records and timers for as many routines as the world's capacity says run at once.
+        var capacity = world.Capacity.Routines;
+        _routines = new List<RoutineRecord>(capacity);
+        _snapshot = new RoutineRecord[Math.Max(1, capacity)];
+        _records = new Pool<RoutineRecord>(() => new RoutineRecord(this), static record => record.Clear(), capacity);
+        _timers = new Pool<CallAfter>(() => new CallAfter(_timers!), capacity: capacity);
+        _records.Prewarm(capacity);
+        _timers.Prewarm(capacity);
     }
 
     public int Count => _routines.Count;
 
+    /// <summary>A routine of <paramref name="owner"/> that waits <paramref name="seconds"/> and then calls <paramref name="callback"/>.</summary>
+    public Routine After(Component owner, float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return Start(owner, _timers.Take().Set(seconds, callback));
+    }
+
     public Routine Start(Component owner, IEnumerator body)
     {
-        var routine = _free.TryPop(out var kept) ? kept : new RoutineRecord(this);
+        var routine = _records.Take();
         routine.Begin(owner, body, _world.Time.FrameCount);
         var handle = new Routine(routine);
         if (!owner.IsRunning || owner.IsDestroyPending)
@@ -107,13 +118,13 @@ internal sealed class RoutineScheduler
 
         // Only now are the ended ones let go of: a handle or a waiting routine may still look at them
         // in the pass, and no record may begin a new routine while the pass holds it.
-        var kept = 0;
+        var live = 0;
         for (var i = 0; i < _routines.Count; i++)
         {
             var routine = _routines[i];
             if (routine.IsRunning)
             {
-                _routines[kept++] = routine;
+                _routines[live++] = routine;
             }
             else
             {
@@ -121,7 +132,7 @@ internal sealed class RoutineScheduler
             }
         }
 
-        _routines.RemoveRange(kept, _routines.Count - kept);
+        _routines.RemoveRange(live, _routines.Count - live);
     }
 
     private void Finish(RoutineRecord routine)
@@ -131,13 +142,12 @@ internal sealed class RoutineScheduler
     }
 
     // The routine's iterator is disposed once the routine is let go of (never while it runs), as a
-    // foreach disposes its enumerator: a routine body kept for reuse goes back where it came from.
+    // foreach disposes its enumerator: a pooled routine body goes back to its pool then.
     private void Recycle(RoutineRecord routine)
     {
         var body = routine.Body as IDisposable;
         var owner = routine.Owner;
-        routine.Clear();
-        _free.Push(routine);
+        _records.Return(routine);
         try
         {
             body?.Dispose();

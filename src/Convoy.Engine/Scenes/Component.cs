@@ -96,6 +96,14 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> once <paramref name="seconds"/> of scaled game time have
+    /// passed (0: on the next frame). It is a timed routine of this component, from a pool: it stops
+    /// with the component's routines (when the component is disabled or destroyed) or through the
+    /// handle. A callback made once, with the component, keeps a start in play from allocating.
+    /// </summary>
+    public Routine After(float seconds, Action callback) => World.Routines.After(this, seconds, callback);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Loop;
+using Convoy.Engine.Pooling;
 
 namespace Convoy.Engine.Scenes;
 
@@ -13,16 +14,24 @@ internal sealed class ComponentLifecycle
 {
     private readonly World _world;
 
-    // Room in the scratch lists of hierarchy walks for a long train (about fifteen objects a link),
-    // made with the world: moving a link with sixty behind it walks some nine hundred objects.
-    private const int WalkRoom = 2048;
-
     public ComponentLifecycle(World world)
     {
         _world = world;
-        ListPool<SceneObject>.Reserve(2, WalkRoom);
-        ListPool<Component>.Reserve(2, WalkRoom);
+
+        // Walks nest (a callback of one walk may start another), so each kind has a pool of lists;
+        // two of each, made at the hinted size, cover a walk and one inside it.
+        var walk = world.Capacity.HierarchyWalk;
+        ObjectLists = new Pool<List<SceneObject>>(() => new List<SceneObject>(walk), static list => list.Clear());
+        ComponentLists = new Pool<List<Component>>(() => new List<Component>(walk), static list => list.Clear());
+        ObjectLists.Prewarm(2);
+        ComponentLists.Prewarm(2);
     }
+
+    /// <summary>Scratch lists for walks of a hierarchy's objects.</summary>
+    internal Pool<List<SceneObject>> ObjectLists { get; }
+
+    /// <summary>Scratch lists for walks of a hierarchy's components.</summary>
+    internal Pool<List<Component>> ComponentLists { get; }
 
     private FrameLoop Loop => _world.Loop;
 
@@ -71,7 +80,7 @@ internal sealed class ComponentLifecycle
     /// <summary>Recomputes the active-in-hierarchy flags below <paramref name="top"/> and refreshes every component there.</summary>
     public void RefreshHierarchy(SceneObject top)
     {
-        var objects = ListPool<SceneObject>.Rent();
+        var objects = ObjectLists.Take();
         HierarchySearch.Flatten(top, objects);
         foreach (var obj in objects)
         {
@@ -80,7 +89,7 @@ internal sealed class ComponentLifecycle
         }
 
         RefreshComponents(objects);
-        ListPool<SceneObject>.Return(objects);
+        ObjectLists.Return(objects);
     }
 
     public void Reparent(Transform child, Transform? parent, bool worldPositionStays)
@@ -133,7 +142,7 @@ internal sealed class ComponentLifecycle
             child.LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
 
-        var objects = ListPool<SceneObject>.Rent();
+        var objects = ObjectLists.Take();
         HierarchySearch.Flatten(obj, objects);
         if (obj.IsLive)
         {
@@ -153,7 +162,7 @@ internal sealed class ComponentLifecycle
             }
         }
 
-        ListPool<SceneObject>.Return(objects);
+        ObjectLists.Return(objects);
 
         // Under a parent as active as the old one, nothing below changes whether it runs (a link
         // taken off the train with forty links behind it would otherwise look at every component).
@@ -172,7 +181,7 @@ internal sealed class ComponentLifecycle
             return;
         }
 
-        var objects = ListPool<SceneObject>.Rent();
+        var objects = ObjectLists.Take();
         HierarchySearch.Flatten(top, objects);
         var wasLive = top.IsLive;
         foreach (var obj in objects)
@@ -181,7 +190,7 @@ internal sealed class ComponentLifecycle
             obj.IsDestroyPending = false;
         }
 
-        var components = ListPool<Component>.Rent();
+        var components = ComponentLists.Take();
         foreach (var obj in objects)
         {
             components.AddRange(obj.Components);
@@ -228,8 +237,8 @@ internal sealed class ComponentLifecycle
             _world.LiveObjectCount -= objects.Count;
         }
 
-        ListPool<Component>.Return(components);
-        ListPool<SceneObject>.Return(objects);
+        ComponentLists.Return(components);
+        ObjectLists.Return(objects);
     }
 
     public void Teardown(Component component)
@@ -263,7 +272,7 @@ internal sealed class ComponentLifecycle
     /// <summary>Brings a freshly built hierarchy to life: counts it and delivers Awake and OnEnable, parents first.</summary>
     public void MakeLive(SceneObject top)
     {
-        var objects = ListPool<SceneObject>.Rent();
+        var objects = ObjectLists.Take();
         HierarchySearch.Flatten(top, objects);
         foreach (var obj in objects)
         {
@@ -276,7 +285,7 @@ internal sealed class ComponentLifecycle
             _world.AddRoot(top);
         }
 
-        ListPool<SceneObject>.Return(objects);
+        ObjectLists.Return(objects);
         RefreshHierarchy(top);
     }
 
@@ -290,7 +299,7 @@ internal sealed class ComponentLifecycle
 
     private void RefreshComponents(List<SceneObject> objects)
     {
-        var components = ListPool<Component>.Rent();
+        var components = ComponentLists.Take();
         foreach (var obj in objects)
         {
             components.AddRange(obj.Components);
@@ -301,7 +310,7 @@ internal sealed class ComponentLifecycle
             Refresh(component);
         }
 
-        ListPool<Component>.Return(components);
+        ComponentLists.Return(components);
     }
 
     private void Register(Component component)

@@ -155,9 +155,9 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>
-    /// Room for this many children in all, made now: a transform that takes children during play
+    /// Capacity for this many children in all, made now: a transform that takes children during play
     /// (the link behind, a passenger, an effect riding along) then grows no list in mid-play.
-    /// Copies of a template keep the room their original has.
+    /// Copies of a template get the capacity their original has.
     /// </summary>
     public void ReserveChildren(int capacity) => _children.EnsureCapacity(capacity);
 

@@ -15,11 +15,11 @@ internal sealed class OffsetPathTween : TweenCore
     private Vector3 _rest;
     private Quaternion _restRotation;
 
-    /// <summary>The offsets, first and last zero; filled by <see cref="PunchPath"/> or <see cref="ShakePath"/>. Kept across lives so a reused instance allocates nothing.</summary>
-    internal List<Vector3> Points { get; } = new(PointRoom);
+    /// <summary>The offsets, first and last zero; filled by <see cref="PunchPath"/> or <see cref="ShakePath"/>. Cleared, not remade, between lives, so a pooled one allocates nothing.</summary>
+    internal List<Vector3> Points { get; } = new(PointCapacity);
 
     // A punch or shake of the default ten swings each way: its turning points, both ends included.
-    private const int PointRoom = 2 * 10 + 3;
+    private const int PointCapacity = 2 * 10 + 3;
 
     private Transform Transform => (Transform)Target!;
 

@@ -7,9 +7,11 @@ namespace Convoy.Engine.Tweening;
 /// </summary>
 internal sealed class SequenceTween : TweenCore
 {
-    // Room for the turns of a long train flying apart; a kept sequence keeps its room.
-    private readonly List<TweenCore> _steps = new(32);
+    // Cleared, not remade, between lives, so a pooled sequence keeps its capacity.
+    private readonly List<TweenCore> _steps;
     private int _current;
+
+    internal SequenceTween(int stepCapacity) => _steps = new List<TweenCore>(stepCapacity);
 
     /// <summary>Steps still to play or playing, for kills by id or target.</summary>
     internal int StepCount => _steps.Count;

@@ -5,7 +5,7 @@ namespace Convoy.Engine.Tweening;
 /// <summary>
 /// What every animation shares, whatever it drives: its clock, ease, id, callbacks and its place in the
 /// manager's books. Instances are pooled. <see cref="Version"/> changes each time one goes back to the
-/// pool, so a handle kept from an earlier life can tell that the instance is no longer its tween.
+/// pool, so a handle held from an earlier life can tell that the instance is no longer its tween.
 /// </summary>
 /// <remarks>
 /// An instance is held by the manager's running list (<see cref="Listed"/>), by a sequence

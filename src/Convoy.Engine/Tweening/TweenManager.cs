@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Loop;
+using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
@@ -20,17 +21,21 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
 
     private readonly World _world;
     private readonly List<TweenCore> _running = new();
-    private readonly TweenPool<VectorTween> _vectors = new();
-    private readonly TweenPool<RotationTween> _rotations = new();
-    private readonly TweenPool<FloatTween> _floats = new();
-    private readonly TweenPool<FillTween> _fills = new();
-    private readonly TweenPool<OffsetPathTween> _paths = new();
-    private readonly TweenPool<SequenceTween> _sequences = new();
+    private readonly Pool<VectorTween> _vectors = NewPool(static () => new VectorTween());
+    private readonly Pool<RotationTween> _rotations = NewPool(static () => new RotationTween());
+    private readonly Pool<FloatTween> _floats = NewPool(static () => new FloatTween());
+    private readonly Pool<FillTween> _fills = NewPool(static () => new FillTween());
+    private readonly Pool<OffsetPathTween> _paths = NewPool(static () => new OffsetPathTween());
+    private readonly Pool<SequenceTween> _sequences;
 
-    /// <summary>Registers with the world's frame loop; make it through <c>world.GetOrAddSystem</c> (as <c>world.Tweens</c> does) so there is one per world.</summary>
+    /// <summary>Registers with the world's frame loop and prewarms its pools as the world's capacity says; make it through <c>world.GetOrAddSystem</c> (as <c>world.Tweens</c> does) so there is one per world.</summary>
     public TweenManager(World world)
     {
         _world = world;
+        var capacity = world.Capacity;
+        var steps = capacity.SequenceSteps;
+        _sequences = NewPool(() => new SequenceTween(steps));
+        Prewarm(capacity.Tweens, capacity.FillTweens, capacity.Sequences);
         world.Loop.AddFrameSystem(this);
     }
 
@@ -59,22 +64,22 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     internal int PooledCount => _vectors.FreeCount + _rotations.FreeCount + _floats.FreeCount + _fills.FreeCount + _paths.FreeCount + _sequences.FreeCount;
 
     /// <summary>
-    /// Makes tweens ahead, so that at least <paramref name="tweensOfEachKind"/> of each kind,
-    /// <paramref name="fills"/> image fills and <paramref name="sequences"/> sequences wait to be used.
-    /// A game calls it once, at start, with what its busiest moment plays at once; beyond that tweens
-    /// are still made when asked for.
+    /// Prewarms the pools until at least <paramref name="tweensOfEachKind"/> tweens of each kind,
+    /// <paramref name="fills"/> image fills and <paramref name="sequences"/> sequences are free.
+    /// The world's capacity calls it when the manager is made; beyond that tweens are still made
+    /// when asked for.
     /// </summary>
-    public void Reserve(int tweensOfEachKind, int fills, int sequences)
+    public void Prewarm(int tweensOfEachKind, int fills, int sequences)
     {
-        _vectors.FillTo(tweensOfEachKind);
-        _rotations.FillTo(tweensOfEachKind);
-        _floats.FillTo(tweensOfEachKind);
-        _fills.FillTo(Math.Max(fills, tweensOfEachKind));
-        _paths.FillTo(tweensOfEachKind);
-        _sequences.FillTo(sequences);
+        _vectors.Prewarm(tweensOfEachKind);
+        _rotations.Prewarm(tweensOfEachKind);
+        _floats.Prewarm(tweensOfEachKind);
+        _fills.Prewarm(Math.Max(fills, tweensOfEachKind));
+        _paths.Prewarm(tweensOfEachKind);
+        _sequences.Prewarm(sequences);
 
-        // The list of running tweens has room for all of them playing at once.
-        _running.EnsureCapacity(_vectors.FreeCount + _rotations.FreeCount + _floats.FreeCount + _fills.FreeCount + _paths.FreeCount + _sequences.FreeCount);
+        // The running list's capacity covers every pooled tween playing at once.
+        _running.EnsureCapacity(PooledCount);
     }
 
     public void Tick(float deltaTime)
@@ -104,13 +109,13 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
             }
         }
 
-        var kept = 0;
+        var live = 0;
         for (var i = 0; i < _running.Count; i++)
         {
             var core = _running[i];
             if (core.IsAlive && core.Parent is null)
             {
-                _running[kept++] = core;
+                _running[live++] = core;
             }
             else
             {
@@ -119,7 +124,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
             }
         }
 
-        _running.RemoveRange(kept, _running.Count - kept);
+        _running.RemoveRange(live, _running.Count - live);
     }
 
     /// <summary>Animates any number from what <paramref name="getter"/> reads at the start to <paramref name="end"/>.</summary>
@@ -128,7 +133,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var core = _floats.Rent();
+        var core = _floats.Take();
         core.Setup(getter, setter, end);
         return Track(core, target, duration, Easing.Default);
     }
@@ -136,7 +141,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     /// <summary>A new, empty sequence; append tweens to it right away.</summary>
     public Sequence Sequence()
     {
-        var core = _sequences.Rent();
+        var core = _sequences.Take();
         core.Init(this, target: null, duration: 0f, Easing.Default);
         List(core);
         return new Sequence(core);
@@ -161,28 +166,28 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
 
     internal Tween StartVector(Component target, VectorProperty property, TweenAxes axes, Vector3 value, float duration)
     {
-        var core = _vectors.Rent();
+        var core = _vectors.Take();
         core.Setup(property, axes, value);
         return Track(core, target, duration, Easing.Default);
     }
 
     internal Tween StartFill(Image target, float end, float duration)
     {
-        var core = _fills.Rent();
+        var core = _fills.Take();
         core.Setup(end);
         return Track(core, target, duration, Easing.Default);
     }
 
     internal Tween StartRotation(Transform target, bool world, Vector3 eulerDegrees, float duration)
     {
-        var core = _rotations.Rent();
+        var core = _rotations.Take();
         core.Setup(world, eulerDegrees);
         return Track(core, target, duration, Easing.Default);
     }
 
     internal Tween StartPunch(Transform target, PathProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        var core = _paths.Rent();
+        var core = _paths.Take();
         core.Setup(property);
         PunchPath.Fill(core.Points, punch, vibrato, elasticity);
 
@@ -192,7 +197,7 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
 
     internal Tween StartShake(Transform target, PathProperty property, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
-        var core = _paths.Rent();
+        var core = _paths.Take();
         core.Setup(property);
 
         // The directions are drawn now, at the call, so they take their place in the shared random
@@ -230,7 +235,6 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
             return;
         }
 
-        core.Recycle();
         switch (core)
         {
             case VectorTween vector:
@@ -253,6 +257,10 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
                 break;
         }
     }
+
+    // A tween goes back to its pool cleared, with a new version, so old handles go quiet.
+    private static Pool<T> NewPool<T>(Func<T> create)
+        where T : TweenCore => new(create, static core => core.Recycle());
 
     private Tween Track(TweenCore core, object? target, float duration, Ease ease)
     {

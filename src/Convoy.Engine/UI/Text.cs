@@ -14,8 +14,8 @@ namespace Convoy.Engine.UI;
 /// </remarks>
 public sealed class Text : Graphic
 {
-    // Room for the longest whole number, sign and all.
-    private const int NumberRoom = 20;
+    // The longest whole number, sign and all.
+    private const int LongestNumber = 20;
 
     public Text() => RaycastTarget = false;
 
@@ -47,7 +47,7 @@ public sealed class Text : Graphic
             return;
         }
 
-        _digits ??= new char[NumberRoom];
+        _digits ??= new char[LongestNumber];
         number.TryFormat(_digits, out _digitCount, provider: CultureInfo.InvariantCulture);
         _number = number;
         _showsNumber = true;

@@ -19,17 +19,15 @@ public sealed class UISystem : IInputSystem
 {
     public int Order => SystemOrder.Interface;
 
-    // Room for the screens' canvases and the end zone's floating labels, all up at once.
-    private const int CanvasRoom = 64;
-
     private readonly World _world;
-    private readonly List<Canvas> _canvases = new(CanvasRoom);
+    private readonly List<Canvas> _canvases;
     private readonly UIDrawList _drawList = new();
     private readonly PointerRouter _pointer;
 
     private UISystem(World world)
     {
         _world = world;
+        _canvases = new List<Canvas>(world.Capacity.Canvases);
         _pointer = new PointerRouter(this, world);
         world.Loop.AddInputSystem(this);
     }

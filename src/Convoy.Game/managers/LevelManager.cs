@@ -36,7 +36,7 @@ public sealed class LevelManager : Component
 
             // What the level holds switched off (its final race) comes into the physics in play:
             // its colliders' shapes are made now.
-            PhysicsWorld.Of(World).MakeShapesAhead(level);
+            PhysicsWorld.Of(World).PrewarmShapes(level);
 
             // Read without creating the key: switching a level on does not touch the count.
             var number = isTesting ? currentLevelNumber : World.Prefs.GetInt(Level_Pref, 1);

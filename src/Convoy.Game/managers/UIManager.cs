@@ -36,15 +36,13 @@ public sealed class UIManager : Component
         StartRoutine(EnableScreenWithDelay(state, delay));
     }
 
-    // Switches asked for at once, at the busiest: a state's screen and the ones before it still waiting.
-    private const int SwitchesAhead = 4;
-
-    /// <summary>Makes the kept steps of screen switches on this thread.</summary>
-    internal static void MakeRoutinesAhead() => ScreenSwitch.Reserve(SwitchesAhead);
-
     // A delay of 0 still waits for the next frame, and gets there even at time scale 0 (the pause
     // screen is asked for right after the time stopped).
-    private IEnumerator EnableScreenWithDelay(GameState state, float delay) => ScreenSwitch.For(this, state, delay);
+    private IEnumerator EnableScreenWithDelay(GameState state, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        Switch(state);
+    }
 
     private void Switch(GameState state)
     {
@@ -88,39 +86,5 @@ public sealed class UIManager : Component
         {
             mmLevelText.Value = text;
         }
-    }
-
-    // The wait of one switch, then the switch: kept steps, since every change of state asks for one.
-    private sealed class ScreenSwitch : KeptSteps<ScreenSwitch>
-    {
-        private readonly WaitForSeconds _wait = new(0f);
-        private UIManager _ui = null!;
-        private GameState _state;
-        private bool _waited;
-
-        public static ScreenSwitch For(UIManager ui, GameState state, float delay)
-        {
-            var screenSwitch = Take();
-            screenSwitch._ui = ui;
-            screenSwitch._state = state;
-            screenSwitch._wait.Seconds = delay;
-            screenSwitch._waited = false;
-            return screenSwitch;
-        }
-
-        public override bool MoveNext()
-        {
-            if (!_waited)
-            {
-                _waited = true;
-                Current = _wait;
-                return true;
-            }
-
-            _ui.Switch(_state);
-            return false;
-        }
-
-        protected override void Forget() => _ui = null!;
     }
 }

@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Convoy.Engine.Physics;
-using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
@@ -36,11 +34,10 @@ public sealed class FinalMomentum : Component
     [NonSerialized]
     private readonly Queue<SceneObject> _readyCoins = new(CoinsMadeAhead);
 
-    // The win's timer, made with the zone: starting it at the first arrival makes nothing.
-    [NonSerialized]
-    private readonly WaitThen _winTimer;
+    // The win's call, made with the zone: the timer started at the first arrival makes nothing.
+    private readonly Action _win;
 
-    public FinalMomentum() => _winTimer = new WaitThen(WinDelay, Win);
+    public FinalMomentum() => _win = Win;
 
     protected override void Start()
     {
@@ -75,7 +72,7 @@ public sealed class FinalMomentum : Component
         if (!once)
         {
             once = true;
-            StartRoutine(delayWin());
+            After(WinDelay, _win);
         }
     }
 
@@ -115,8 +112,6 @@ public sealed class FinalMomentum : Component
 
         return Instantiate(template, Transform);
     }
-
-    private IEnumerator delayWin() => _winTimer.Restart();
 
     private void Win() => TrackLinks.Game(World)?.ChangeGameState(GameState.Win);
 }

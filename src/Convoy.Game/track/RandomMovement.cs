@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Convoy.Engine.Physics;
-using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.UI;
 using Convoy.Game.Chain;
@@ -43,11 +41,10 @@ public sealed class RandomMovement : Component
     private RaycastHit hit;
     private bool stop;
 
-    // The label window's timer, made with the car: starting it in play makes nothing.
-    [NonSerialized]
-    private readonly WaitThen _labelWindow;
+    // The label window's end, made with the car: the timer started in play makes nothing.
+    private readonly Action _closeLabelWindow;
 
-    public RandomMovement() => _labelWindow = new WaitThen(LabelWindow, CloseLabelWindow);
+    public RandomMovement() => _closeLabelWindow = CloseLabelWindow;
 
     /// <summary>The labels' window has closed.</summary>
     internal bool LabelsStopped => stop;
@@ -56,7 +53,7 @@ public sealed class RandomMovement : Component
     {
         baseDirection = World.Random.Range(-30, 30);
         Turn();
-        StartRoutine(StopMultipliers());
+        After(LabelWindow, _closeLabelWindow);
     }
 
     protected override void Update()
@@ -97,7 +94,7 @@ public sealed class RandomMovement : Component
             return;
         }
 
-        var label = LabelShelf.Of(World).Take(multi, at);
+        var label = LabelPool.Of(World).Take(multi, at);
         var fact = player.multiplierFact;
         player.multiplierFact = fact + 1;
         if (label.GetComponentInChildren<Text>(includeInactive: true) is { } text)
@@ -107,8 +104,6 @@ public sealed class RandomMovement : Component
 
         label.SetActive(true);
     }
-
-    private IEnumerator StopMultipliers() => _labelWindow.Restart();
 
     private void CloseLabelWindow() => stop = true;
 }

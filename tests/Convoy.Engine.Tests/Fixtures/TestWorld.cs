@@ -7,7 +7,7 @@ internal sealed class TestWorld
 {
     public const float Frame = 1f / 60f;
 
-    public TestWorld(bool rethrow = true)
+    public TestWorld(bool rethrow = true, WorldCapacity? capacity = null)
     {
         World = new World(new WorldOptions
         {
@@ -17,6 +17,7 @@ internal sealed class TestWorld
             Trace = Trace,
             RandomSeed = 1,
             RethrowExceptions = rethrow,
+            Capacity = capacity ?? new WorldCapacity(),
         });
     }
 

@@ -51,14 +51,14 @@ public class FrameAllocationTests
     }
 
     [Fact]
-    public void TheFirstMoveOfALongHierarchyOnAThreadGrowsNoScratchList()
+    public void TheFirstMoveOfALongHierarchyWithinTheWorldsWalkCapacityGrowsNoScratchList()
     {
-        // On a thread of its own, so that no earlier test has grown this thread's scratch lists: a
-        // train of sixty links of fifteen objects each, moved from one parent to another.
+        // A train of sixty links of fifteen objects each, moved from one parent to another, in a
+        // world whose walks were sized for it; on a thread of its own, where nothing ran before.
         long allocated = -1;
         var thread = new Thread(() =>
         {
-            var test = new TestWorld();
+            var test = new TestWorld(capacity: new WorldCapacity { HierarchyWalk = 1024 });
             var from = test.World.CreateObject("from").Transform;
             var to = test.World.CreateObject("to").Transform;
             to.ReserveChildren(1);

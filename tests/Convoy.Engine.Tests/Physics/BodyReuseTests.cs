@@ -49,215 +49,101 @@ public class BodyReuseTests
     }
 
     [Fact]
-    public void BodiesMadeAheadAndWokenAStepBeforeHoldAWholeTrainStandingAloneWithoutNewOnesAndItStillMeetsAZone()
+    public void AWholeTrainSetLooseAtOnceMeetsAZoneAndTheNextTimeTakesOnlyPooledBodies()
     {
-        // A train of 40 cars on a moving body, taken off it at once: every car then stands alone.
-        var physics = PhysicsWorld.Of(_scene.World);
-        physics.BodiesMadeAhead = 60;
-        var train = _scene.Body(_scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One), kinematic: true);
-        var hitch = _scene.World.CreateObject("hitch", train.Transform).Transform;
+        // A train of 40 cars on a moving body, taken off it at once: every car then stands on a
+        // static body of its own. The first time some are made, and each of those wakes a
+        // prewarmed body for a later take, so the second time every one comes from the pool.
+        var scene = new PhysicsScene(new WorldCapacity { PhysicsBodies = 60 });
+        var physics = scene.Physics;
+        var train = scene.Body(scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One), kinematic: true);
+        var hitch = scene.World.CreateObject("hitch", train.Transform).Transform;
         for (var i = 0; i < 40; i++)
         {
-            _scene.Box($"car{i}", new Vector3(0f, 0.5f, -3f * (i + 1)), Vector3.One, parent: hitch);
+            scene.Box($"car{i}", new Vector3(0f, 0.5f, -3f * (i + 1)), Vector3.One, parent: hitch);
         }
 
-        var zoneVolume = _scene.Box("zone", new Vector3(0f, 0.5f, -62f), new Vector3(4f, 2f, 120f), trigger: true);
-        _scene.Body(zoneVolume, kinematic: true);
-        _scene.Listen(zoneVolume);
+        var zoneVolume = scene.Box("zone", new Vector3(0f, 0.5f, -62f), new Vector3(4f, 2f, 120f), trigger: true);
+        scene.Body(zoneVolume, kinematic: true);
+        scene.Listen(zoneVolume);
         zoneVolume.Enabled = false;
-        _scene.Steps(100);
-        var bodies = physics.Native.RigidBodies.Count;
+        scene.Steps(100);
 
-        physics.WakeBodiesAhead(40);
-        _scene.Steps(1);
         hitch.SetParent(null, worldPositionStays: true);
         zoneVolume.Enabled = true;
-        _scene.Steps(2);
+        scene.Steps(2);
+        Assert.Equal(40, scene.HeardBy("zone").Count);
+
+        hitch.SetParent(train.Transform, worldPositionStays: true);
+        scene.Steps(2);
+        var bodies = physics.Native.RigidBodies.Count;
+        hitch.SetParent(null, worldPositionStays: true);
+        scene.Steps(2);
 
         Assert.Equal(bodies, physics.Native.RigidBodies.Count);
-        Assert.Equal(40, _scene.HeardBy("zone").Count);
+        Assert.All(hitch.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.NotNull(c.StaticBody));
     }
 
     [Fact]
-    public void ABodyMadeAheadTakesACarsThreeShapesWithoutGrowingItsList()
+    public void PrewarmedBodiesAreAllAsleepOnceTwoStepsOfEverySceneHaveRun()
     {
-        // A car of three colliders with its body switched off (riding the train), given a body
-        // again as a cut throws it off. The first car takes the first-time work out of the measure.
-        var physics = PhysicsWorld.Of(_scene.World);
-        physics.BodiesMadeAhead = 8;
-        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        var cars = new[] { Car(0f), Car(6f) };
-        _scene.Steps(2);
-        physics.WakeBodiesAhead(2);
-        _scene.Steps(1);
+        // Awake, every one of them would cost something in every step of the level.
+        var scene = new PhysicsScene(new WorldCapacity { PhysicsBodies = 256 });
+        scene.Steps(2);
+        Assert.Equal(0, scene.Physics.Native.RigidBodies.Count(b => b.IsActive));
+        Assert.Equal(257, scene.Physics.Native.RigidBodies.Count);
 
-        cars[0].Enabled = true;
-        _scene.Steps(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        cars[1].Enabled = true;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        scene.World.Scenes.Register(1, _ => { });
+        scene.World.Scenes.LoadScene(1);
+        scene.Steps(3);
 
-        Assert.Equal(3, cars[1].AttachedColliders.Count);
-        Assert.Equal(0, allocated);
-
-        Rigidbody Car(float x)
-        {
-            var box = _scene.Box($"car{x}", new Vector3(x, 0.5f, 0f), Vector3.One);
-            _scene.Sphere("wheel", new Vector3(x, 0.3f, 0.8f), 0.3f, parent: box.Transform);
-            _scene.Sphere("wheel", new Vector3(x, 0.3f, -0.8f), 0.3f, parent: box.Transform);
-            var body = _scene.Body(box);
-            body.Enabled = false;
-            return body;
-        }
+        Assert.Equal(0, scene.Physics.Native.RigidBodies.Count(b => b.IsActive));
+        Assert.Equal(257, scene.Physics.Native.RigidBodies.Count);
     }
 
     [Fact]
-    public void ATrainOfShapesTakenOffItsBodyAtOnceGrowsNothingOnceBodiesWereMadeAhead()
+    public void CarsCutOffAgainAndAgainTakePooledBodiesAndLandOnTheRoad()
     {
-        // A vehicle carrying 150 shapes (a long train's) switched off in one go, as at a level's
-        // end: the library lists every place they free in its tree at once.
-        // A short one switched off first takes the first-time work out of the measure.
-        var physics = PhysicsWorld.Of(_scene.World);
-        physics.BodiesMadeAhead = 64;
-        var warmUp = Vehicle(x: 20f, links: 3);
-        var vehicle = Vehicle(x: 0f, links: 150);
-        _scene.Steps(2);
-        warmUp.SetActive(false);
-        _scene.Steps(1);
+        // Twenty cars come off the road onto a train (each collider standing on a body of its own
+        // meanwhile), and their bodies go back to the pool. Dropped off again, each car takes a
+        // pooled body, which must come clean: no speed of its last use, at the car's place.
+        _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 80f));
+        var cars = Enumerable.Range(0, 20)
+            .Select(i => _scene.Body(_scene.Box($"car{i}", new Vector3(i * 3f - 30f, 0.5f, 0f), Vector3.One)))
+            .ToList();
+        _scene.Steps(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        vehicle.SetActive(false);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // The library's list of free places growing to hold them was 4 KB; 24 B is left elsewhere.
-        Assert.InRange(allocated, 0, 64);
-
-        Convoy.Engine.Scenes.SceneObject Vehicle(float x, int links)
+        void Round()
         {
-            var body = _scene.Body(_scene.Box($"vehicle{x}", new Vector3(x, 0.5f, 0f), Vector3.One), kinematic: true);
-            for (var i = 0; i < links; i++)
+            foreach (var car in cars)
             {
-                _scene.Box($"link{i}", new Vector3(x, 0.5f, -1.5f * (i + 1)), Vector3.One, trigger: true, parent: body.Transform);
+                car.Enabled = false;
             }
 
-            return body.SceneObject;
+            _scene.Steps(30);
+            foreach (var car in cars)
+            {
+                car.Transform.Position += new Vector3(0f, 2f, 0f);
+                car.Enabled = true;
+            }
+
+            _scene.Steps(120);
         }
+
+        // A car that fell asleep on the road gives back a body that wakes only in the next step, so
+        // its collider takes another meanwhile: the second round makes those, the third none.
+        Round();
+        Round();
+        var bodies = _scene.Physics.Native.RigidBodies.Count;
+        Round();
+
+        Assert.Equal(bodies, _scene.Physics.Native.RigidBodies.Count);
+        Assert.All(cars, car => Assert.InRange(car.Transform.Position.Y, 0.45f, 0.55f));
+        Assert.All(cars.Select((car, i) => (car, i)), c => Assert.InRange(c.car.Transform.Position.X, c.i * 3f - 30.01f, c.i * 3f - 29.99f));
     }
 
     [Fact]
-    public void CarsThrownIntoEachOtherOnBodiesMadeAheadAtALoadFindMostOfTheLibrarysRecordsReady()
-    {
-        // Sixteen cars in a block, each touching its neighbours, dropped onto the road: the first
-        // steps make their contacts and file them in one island. Bodies made ahead while the world
-        // was empty rehearsed that; made once the road was there, they could not. What is left
-        // is the road's own set of contacts and the island's set of bodies growing.
-        var rehearsed = CarsDroppedOnBodiesMadeAhead(madeWhileEmpty: true);
-        var notRehearsed = CarsDroppedOnBodiesMadeAhead(madeWhileEmpty: false);
-
-        Assert.True(rehearsed * 4 < notRehearsed, $"rehearsed {rehearsed} B, not rehearsed {notRehearsed} B");
-    }
-
-    private static long CarsDroppedOnBodiesMadeAhead(bool madeWhileEmpty)
-    {
-        var scene = new PhysicsScene();
-        var physics = PhysicsWorld.Of(scene.World);
-        if (madeWhileEmpty)
-        {
-            physics.BodiesMadeAhead = 64;
-        }
-
-        scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        physics.BodiesMadeAhead = 64;
-        scene.Steps(5);
-        // A car's box stands alone for a moment before its body comes: room for both.
-        physics.WakeBodiesAhead(32);
-        scene.Steps(1);
-        var bodies = physics.Native.RigidBodies.Count;
-        for (var i = 0; i < 16; i++)
-        {
-            scene.Body(scene.Box($"car{i}", new Vector3(i % 4 * 0.95f, 0.6f, i / 4 * 0.95f), Vector3.One));
-        }
-
-        var allocated = Allocations.Of(() => scene.Steps(3));
-        Assert.Equal(bodies, physics.Native.RigidBodies.Count);
-        return allocated;
-    }
-
-    [Fact]
-    public void BodiesMadeAheadAtALoadAreAllAsleepOnceTwoStepsHaveRun()
-    {
-        // Awake, every one of them would cost something in every step of the level: those that
-        // did not rehearse must not have fallen while the rehearsal stepped the world.
-        var physics = PhysicsWorld.Of(_scene.World);
-        physics.BodiesMadeAhead = 256;
-        _scene.Steps(2);
-
-        var awake = physics.Native.RigidBodies.Count(b => b.IsActive);
-        Assert.Equal(0, awake);
-        Assert.Equal(257, physics.Native.RigidBodies.Count);
-    }
-
-    [Theory]
-    [InlineData(4)]
-    [InlineData(12)]
-    public void ACutsCarsPilingUpOnTheRoadGrowNoneOfTheLibrarysSetsOnceAFirstPileHasLanded(int cars)
-    {
-        // The cars of a cut land in a pile: their bodies touch each other and the road, and their
-        // islands merge into one. A first pile elsewhere takes the library's first-time work out of
-        // the measure; the second pile's bodies, its island and its road piece grow nothing.
-        var scene = new PhysicsScene();
-        var physics = PhysicsWorld.Of(scene.World);
-        physics.BodiesMadeAhead = 64;
-        scene.Box("first road", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
-        scene.Box("second road", new Vector3(100f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
-        // Each car's box stands alone on a body of its own until its own body comes: room for both.
-        physics.WakeBodiesAhead(3 * cars);
-        scene.Steps(5);
-        var first = Cars(scene, 0f, cars, "first");
-        var second = Cars(scene, 100f, cars, "second");
-        scene.Steps(2);
-        Pile(first);
-        scene.Steps(60);
-
-        var allocated = Allocations.Of(() =>
-        {
-            Pile(second);
-            scene.Steps(60);
-        });
-
-        var island = second[0].Native!.Island;
-        Assert.All(second, car => Assert.Same(island, car.Native!.Island));
-        Assert.NotSame(island, first[0].Native!.Island);
-        Assert.Equal(0, allocated);
-    }
-
-    // Cars held apart above a road with their bodies off, as a train's links are.
-    private static List<Rigidbody> Cars(PhysicsScene scene, float x, int count, string name)
-    {
-        var cars = new List<Rigidbody>();
-        for (var i = 0; i < count; i++)
-        {
-            var car = scene.Body(scene.Box($"{name} car{i}", new Vector3(x + i * 3f, 10f, 0f), Vector3.One));
-            car.Enabled = false;
-            cars.Add(car);
-        }
-
-        return cars;
-    }
-
-    // Thrown off in a block, in rows of four, each just touching its neighbours.
-    private static void Pile(List<Rigidbody> cars)
-    {
-        var x = cars[0].Transform.Position.X;
-        for (var i = 0; i < cars.Count; i++)
-        {
-            cars[i].Transform.Position = new Vector3(x + i % 4 * 0.99f, 1f, i / 4 * 0.99f);
-            cars[i].Enabled = true;
-        }
-    }
-
-    [Fact]
-    public void ACollidersShapeMadeAheadUnderASwitchedOffSetIsTheOneItTakesWhenSwitchedOn()
+    public void ACollidersPrewarmedShapeUnderASwitchedOffSetIsTheOneItTakesWhenSwitchedOn()
     {
         // A set switched on late in a level: its collider comes into the physics then.
         var set = _scene.World.CreateObject("set");
@@ -266,7 +152,7 @@ public class BodyReuseTests
         set.SetActive(false);
         _scene.Steps(2);
         var physics = PhysicsWorld.Of(_scene.World);
-        physics.MakeShapesAhead(set);
+        physics.PrewarmShapes(set);
         var made = racer.SpareShape;
 
         var allocated = Allocations.Of(() => set.SetActive(true));
@@ -320,7 +206,7 @@ public class BodyReuseTests
     [Fact]
     public void ABodyTakenAgainStartsStillWithItsOwnSettings()
     {
-        // The first car was flung sideways, weightless; the body it gave up goes to a car that
+        // The first car was flung sideways, weightless; the pooled body it gave up goes to a car that
         // stands on the ground under gravity, and must neither slide nor float.
         _scene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var flung = _scene.Body(_scene.Box("flung", new Vector3(0f, 3f, 0f), Vector3.One), gravity: false);

@@ -19,14 +19,15 @@ public class PairSetTests
     }
 
     [Fact]
-    public void BodiesMadeAheadLeaveTheSmallPairSetAsItWas()
+    public void TheLibrarysPairSetStillHasTheShapeThatStartingItSmallReaches()
     {
-        // Their shapes' room is made all together, and no two of them may meet while it is.
-        var scene = new PhysicsScene();
-        scene.Physics.BodiesMadeAhead = 256;
-
-        Assert.Equal(PairSetSize.InitialSlots, scene.Physics.Native.DynamicTree.HashSetInfo.TotalSize);
-        Assert.Equal(0, scene.Physics.Native.DynamicTree.HashSetInfo.Count);
+        // Reaching the set is the one read of another library's inner parts in the engine: should a
+        // new version of the library move or rename it, this says so rather than the step slowing
+        // down without a word.
+        using var native = new Jitter2.World();
+        Assert.True(PairSetSize.StartSmall(native.DynamicTree));
+        Assert.Equal(PairSetSize.InitialSlots, native.DynamicTree.HashSetInfo.TotalSize);
+        Assert.False(PairSetSize.StartSmall(native.DynamicTree));
     }
 
     [Fact]

@@ -8,12 +8,13 @@ namespace Convoy.Engine.Tests.Physics;
 /// <summary>A test world with its physics and small builders for boxes, spheres and bodies; every trigger enter heard lands in <see cref="Heard"/>.</summary>
 internal sealed class PhysicsScene
 {
-    public PhysicsScene()
+    public PhysicsScene(WorldCapacity? capacity = null)
     {
+        Test = new TestWorld(capacity: capacity);
         Physics = PhysicsWorld.Of(World);
     }
 
-    public TestWorld Test { get; } = new();
+    public TestWorld Test { get; }
 
     public World World => Test.World;
 

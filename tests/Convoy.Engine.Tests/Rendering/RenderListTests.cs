@@ -77,19 +77,21 @@ public class RenderListTests
     }
 
     [Fact]
-    public void AThousandRenderersSwitchedOnAtOnceMakeNothing()
+    public void AThousandRenderersSwitchedOnAtOnceMakeNothingInAWorldSizedForThem()
     {
         // Each is switched off as soon as it is made, so that the world has never listed more than one.
+        var test = new TestWorld(capacity: new WorldCapacity { MeshRenderers = 1000 });
+        var world = test.World;
         var paint = new Material("paint", Red);
         var parts = new List<MeshRenderer>();
         for (var i = 0; i < 1000; i++)
         {
-            var part = RenderFixture.AddBox(World, $"part{i}", paint, new Vector3(i, 0f, 0f));
+            var part = RenderFixture.AddBox(world, $"part{i}", paint, new Vector3(i, 0f, 0f));
             part.Enabled = false;
             parts.Add(part);
         }
 
-        _test.Step(1);
+        test.Step(1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var part in parts)
@@ -99,7 +101,7 @@ public class RenderListTests
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(1000, RenderRegistry.For(World).MeshRenderers.Count);
+        Assert.Equal(1000, RenderRegistry.For(world).MeshRenderers.Count);
         Assert.Equal(0, allocated);
     }
 

@@ -77,76 +77,6 @@ public class RoutineReuseTests
         }
     }
 
-    // Waits one frame, then writes its name in a log; kept once its routine is let go of.
-    private sealed class Tally : KeptSteps<Tally>
-    {
-        private List<string>? _log;
-        private string _name = "";
-
-        public bool Holds => _log is not null;
-
-        public static Tally For(List<string> log, string name)
-        {
-            var tally = Take();
-            tally._log = log;
-            tally._name = name;
-            return tally;
-        }
-
-        public override bool MoveNext()
-        {
-            if (Current is null)
-            {
-                Current = NextFrame;
-                return true;
-            }
-
-            _log!.Add(_name);
-            return false;
-        }
-
-        protected override void Forget() => _log = null;
-
-        private static readonly WaitForSeconds NextFrame = new(0f);
-    }
-
-    [Fact]
-    public void KeptStepsAreHandedOutAgainOnlyOnceTheirRoutineIsLetGoOfAndOnceEachEvenIfDisposedTwice()
-    {
-        var host = _test.World.CreateObject("host").AddComponent<Host>();
-        var log = new List<string>();
-        var a = Tally.For(log, "a");
-        host.StartRoutine(a);
-        var b = Tally.For(log, "b");
-        host.StartRoutine(b);
-        Assert.NotSame(a, b);
-
-        _test.Step(3);
-        Assert.Equal(["a", "b"], log);
-        Assert.False(a.Holds);
-        ((IDisposable)a).Dispose();
-
-        var next = Tally.For(log, "c");
-        var after = Tally.For(log, "d");
-        Assert.NotSame(next, after);
-        Assert.Contains(next, new[] { a, b });
-        Assert.Contains(after, new[] { a, b });
-    }
-
-    [Fact]
-    public void KeptStepsMadeAheadAreHandedOutWithoutMakingAnything()
-    {
-        Tally.Reserve(8);
-        var log = new List<string>();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 8; i++)
-        {
-            Tally.For(log, "ahead");
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     [Theory]
     [InlineData("finished")]
     [InlineData("stopped")]
@@ -201,7 +131,7 @@ public class RoutineReuseTests
         _test.Step(3);
         Assert.False(old.IsRunning);
 
-        // Every kept record is handed out in turn, so one of these runs on the old routine's record.
+        // Every pooled record is handed out in turn, so one of these runs on the old routine's record.
         var current = Enumerable.Range(0, 40).Select(_ => host.StartRoutine(Forever())).ToArray();
         old.Stop();
         host.StopRoutine(old);
@@ -269,24 +199,66 @@ public class RoutineReuseTests
     }
 
     [Fact]
-    public void AWaitThenMadeWithItsOwnerWaitsAndCallsAgainAtEachRestartWithoutMakingAnything()
+    public void AfterWaitsInScaledTimeThenCallsOnceAndAStartInPlayMakesNothing()
     {
         var host = _test.World.CreateObject("host").AddComponent<Host>();
         var calls = new List<double>();
-        var timer = new WaitThen(0.5f, () => calls.Add(_test.World.Time.Time));
+        Action call = () => calls.Add(_test.World.Time.Time);
 
-        host.StartRoutine(timer.Restart());
+        var timer = host.After(0.5f, call);
+        Assert.True(timer.IsRunning);
         _test.Step(20);
+        _test.World.Time.TimeScale = 0f;
+        _test.Step(60);
         Assert.Empty(calls);
+        _test.World.Time.TimeScale = 1f;
         _test.Step(15);
         Assert.Single(calls);
+        Assert.False(timer.IsRunning);
 
-        timer.Wait.Seconds = 0.25f;
-        var allocated = Allocations.Of(() => host.StartRoutine(timer.Restart()));
+        // The first timer's body went back to the pool when its routine ended; the next takes it.
+        var allocated = Allocations.Of(() => host.After(0.25f, call));
         _test.Step(20);
 
         Assert.Equal(0, allocated);
         Assert.Equal(2, calls.Count);
         Assert.InRange(calls[1] - calls[0], 0.25, 0.45);
+    }
+
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("owner switched off")]
+    [InlineData("owner destroyed")]
+    [InlineData("owner not running")]
+    public void AfterBelongsToItsComponentAndIsNeverCalledOnceItsRoutineStops(string how)
+    {
+        var host = _test.World.CreateObject("host").AddComponent<Host>();
+        if (how == "owner not running")
+        {
+            host.Enabled = false;
+        }
+
+        var calls = 0;
+        var timer = host.After(0.1f, () => calls++);
+        _test.Step(1);
+        switch (how)
+        {
+            case "stopped":
+                timer.Stop();
+                break;
+            case "owner switched off":
+                host.Enabled = false;
+                break;
+            case "owner destroyed":
+                _test.World.Destroy(host.SceneObject);
+                break;
+        }
+
+        _test.Step(30);
+        host.Enabled = true;
+        _test.Step(30);
+
+        Assert.Equal(0, calls);
+        Assert.False(timer.IsRunning);
     }
 }

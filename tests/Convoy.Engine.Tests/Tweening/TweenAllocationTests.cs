@@ -104,11 +104,11 @@ public class TweenAllocationTests
     }
 
     [Fact]
-    public void APunchOfTheDefaultSwingsFromTweensMadeAheadMakesNothingTheFirstTime()
+    public void APunchOfTheDefaultSwingsFromPrewarmedTweensMakesNothingTheFirstTime()
     {
         // A spoiler popping out mid-level: the first punch ever played by its kind of tween.
         var scene = new TweenScene();
-        scene.Tweens.Reserve(4, 4, 4);
+        scene.Tweens.Prewarm(4, 4, 4);
         var spoiler = scene.Make("spoiler");
 
         var allocated = Allocations.Of(() => spoiler.PunchScale(new Vector3(0.2f), 0.3f));

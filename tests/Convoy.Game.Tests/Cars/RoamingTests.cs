@@ -38,7 +38,7 @@ public sealed class RoamingTests : IDisposable
 
     private Transform Car => _roamer.Transform;
 
-    // The labels up now; those that have floated wait, switched off, on the shelf.
+    // The labels up now; those that have floated wait, switched off, in the pool.
     private string[] Labels => _scene.World.RootObjects.Where(o => o.Name == "Multiplier" && o.ActiveSelf)
         .Select(o => o.GetComponentInChildren<Text>()!.Value).ToArray();
 
@@ -94,12 +94,12 @@ public sealed class RoamingTests : IDisposable
     }
 
     [Fact]
-    public void ALabelPopsFromTheShelfStockedWithTheLevelAndGoesBackOnceItHasFloated()
+    public void ALabelPopsFromThePoolPrewarmedWithTheLevelAndGoesBackOnceItHasFloated()
     {
         // The first approach grows what the small world keeps for any label; the second is measured.
-        _scene.World.Tweens.Reserve(4, 4, 4);
-        var shelf = LabelShelf.Of(_scene.World);
-        shelf.Stock(_roamer.multi!, 2);
+        _scene.World.Tweens.Prewarm(4, 4, 4);
+        var labels = LabelPool.Of(_scene.World);
+        labels.Prewarm(_roamer.multi!, 2);
         _scene.Player.multiplierFact = 2;
         _roamer.Enabled = true;
         Frames(3, blocked: true);
@@ -111,11 +111,11 @@ public sealed class RoamingTests : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(new[] { "2x", "3x" }, Labels.Order());
-        Assert.Equal(0, shelf.Count);
+        Assert.Equal(0, labels.FreeCount);
 
         _scene.Seconds(2f);
         Assert.Empty(Labels);
-        Assert.Equal(2, shelf.Count);
+        Assert.Equal(2, labels.FreeCount);
         Assert.Equal(2, _scene.World.RootObjects.Count(o => o.Name == "Multiplier"));
     }
 

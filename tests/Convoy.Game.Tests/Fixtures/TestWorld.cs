@@ -24,6 +24,7 @@ internal sealed class TestWorld : IDisposable
             Trace = Trace,
             RandomSeed = 1,
             RethrowExceptions = rethrow,
+            Capacity = ConvoyGame.Capacity,
         });
     }
 

@@ -26,7 +26,7 @@ internal sealed class PlayedLevel : IDisposable
 
     public PlayedLevel(int level)
     {
-        World = new World(new WorldOptions { Log = Log, RandomSeed = 1, RethrowExceptions = true });
+        World = new World(new WorldOptions { Log = Log, RandomSeed = 1, RethrowExceptions = true, Capacity = ConvoyGame.Capacity });
         World.Input.SetScreenSize(540, 960);
         ConvoyGame.Install(World, new LaunchSettings { Headless = true, Level = level });
         Frames(2);

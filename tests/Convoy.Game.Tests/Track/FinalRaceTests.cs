@@ -240,7 +240,7 @@ public sealed class FinalRaceTests
         // A first count-down grows what the world keeps for any (its lists of components and
         // routines); the second, switched on as the race set is mid-level, makes nothing.
         using var scene = new TrackScene();
-        scene.World.Tweens.Reserve(8, 8, 8);
+        scene.World.Tweens.Prewarm(8, 8, 8);
         var first = CountDownDisplay(scene, "First count-down");
         var second = CountDownDisplay(scene, "Count-down");
         scene.Steps(5);

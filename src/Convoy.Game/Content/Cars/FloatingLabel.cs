@@ -3,7 +3,7 @@ using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Content.Cars;
 
-/// <summary>A label that rises a little above where it popped and then goes back on its shelf.</summary>
+/// <summary>A label that rises a little above where it popped and then goes back to its pool.</summary>
 public sealed class FloatingLabel : Component
 {
     // Made with the type, so that a float started in play makes no callback.
@@ -12,9 +12,9 @@ public sealed class FloatingLabel : Component
     internal float rise = 2.5f;
     internal float duration = 1.2f;
 
-    // Every time it pops: a label from the shelf floats again from where it now stands.
+    // Every time it pops: a pooled label floats again from where it now stands.
     protected override void OnEnable() =>
         Transform.MoveY(rise, duration).SetRelative().OnComplete(Landed, this);
 
-    private void PutAway() => LabelShelf.Of(World).Return(SceneObject);
+    private void PutAway() => LabelPool.Of(World).Return(SceneObject);
 }

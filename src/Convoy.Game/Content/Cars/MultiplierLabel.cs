@@ -8,7 +8,7 @@ namespace Convoy.Game.Content.Cars;
 
 /// <summary>
 /// The label a roaming car pops when it drives up to another: a gold badge standing in the scene
-/// with the multiplier on it ("2x"), which floats up and goes back on the level's shelf.
+/// with the multiplier on it ("2x"), which floats up and goes back to the level's label pool.
 /// </summary>
 public static class MultiplierLabel
 {

@@ -70,7 +70,7 @@ public static class EndZoneBuilder
         gate.AddComponent<ZoneGate>().zone = volume;
 
         // The roaming cars' labels are made with the level, not as they pop.
-        LabelShelf.Of(level.World).Stock(CarContent.Of(level.World).Label);
+        LabelPool.Of(level.World).Prewarm(CarContent.Of(level.World).Label);
 
         var momentum = zone.AddComponent<FinalMomentum>();
         momentum.fmCam = cam;

@@ -16,13 +16,6 @@ public sealed class ZoneGate : Component
     {
         if (other.CompareTag(FinalRaceSet.CarTag) && zone is not null)
         {
-            // Every collider of the train stands alone as its link leaves it in the zone, from the
-            // next step on: the bodies that will hold them are woken now, before they are needed.
-            if (!zone.Enabled && other.AttachedRigidbody is { } train)
-            {
-                PhysicsWorld.Of(World).WakeBodiesAhead(train.Colliders.Count);
-            }
-
             zone.Enabled = true;
         }
     }
