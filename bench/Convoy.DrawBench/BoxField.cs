@@ -10,7 +10,7 @@ internal static class BoxField
 {
     public static void Build(World world, int boxes, int colours, int trackPieces)
     {
-        RenderRegistry.For(world).Settings.FogEnabled = true;
+        RenderRegistry.Of(world).Settings.FogEnabled = true;
         world.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.EulerAngles = new Vector3(50, 30, 0);
 
         // The track as a level builds it: many pieces merged into one mesh.

@@ -2,8 +2,8 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Mathematics;
 using Convoy.Game;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Cars;
 using Convoy.Game.Managers;
 
 namespace Convoy.DrawBench;

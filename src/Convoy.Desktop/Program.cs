@@ -1,5 +1,6 @@
 using Convoy.Desktop.Cli;
 using Convoy.Desktop.Hosting;
+using Convoy.Game;
 
 namespace Convoy.Desktop;
 

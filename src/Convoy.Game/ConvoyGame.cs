@@ -2,11 +2,8 @@ using Convoy.Engine;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
-using Convoy.Game.Content;
-using Convoy.Game.Content.Player;
-using Convoy.Game.Chain;
 using Convoy.Game.Managers;
-using Convoy.Game.Player;
+using Convoy.Game.Setup;
 
 namespace Convoy.Game;
 

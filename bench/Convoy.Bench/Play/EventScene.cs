@@ -5,9 +5,8 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Cars;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
 

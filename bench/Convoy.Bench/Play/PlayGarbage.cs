@@ -1,11 +1,10 @@
 using System.Reflection;
+using Convoy.Bench.Train;
 using Convoy.Engine;
 using Convoy.Engine.Services;
-using Convoy.Bench.Train;
 using Convoy.Game;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Cars;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 
 namespace Convoy.Bench.Play;

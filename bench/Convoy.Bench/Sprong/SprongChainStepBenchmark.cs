@@ -50,7 +50,7 @@ public class SprongChainStepBenchmark
         sprong.BoneChains[0].Root = vehicle.Find("Body/Root");
         sprong.SceneColliders.Add(collider);
         holder.SetActive(true);
-        _registry = SprongChainRegistry.For(world);
+        _registry = SprongChainRegistry.Of(world);
 
         // Let the train start swaying before measuring.
         for (var i = 0; i < 200; i++)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Content.Cars;
+using Convoy.Game.Building;
+using Convoy.Game.Chain;
 
 namespace Convoy.Bench.Train;
 

@@ -4,7 +4,9 @@ using Convoy.Engine;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game;
-using Convoy.Game.Content.Cars;
+using Convoy.Game.Building;
+using Convoy.Game.Chain;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
 
 namespace Convoy.Bench.Train;

@@ -1,4 +1,4 @@
-using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Levels;
 
 namespace Convoy.Desktop.Hosting;
 

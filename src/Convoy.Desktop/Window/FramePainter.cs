@@ -19,7 +19,7 @@ internal sealed class FramePainter : IDisposable
 
     public void Paint(World world, Vector2 windowSize, double clock, PulseHaptics haptics)
     {
-        var registry = RenderRegistry.For(world);
+        var registry = RenderRegistry.Of(world);
         var sky = registry.Settings.SkyColor;
         var horizon = registry.Settings.HorizonColor ?? Vector4.Lerp(sky, Vector4.One, 0.55f);
         Raylib.ClearBackground(Colors.ToRaylib(sky));

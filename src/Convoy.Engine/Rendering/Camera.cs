@@ -41,7 +41,7 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>This is the camera the screen shows now.</summary>
-    public bool IsDrawing => IsActiveAndEnabled && RenderRegistry.For(World).ActiveCamera == this;
+    public bool IsDrawing => IsActiveAndEnabled && RenderRegistry.Of(World).ActiveCamera == this;
 
     /// <summary>World to view space: the camera at the origin looking along +z, +x to its right, +y up.</summary>
     public Matrix4x4 ViewMatrix
@@ -87,7 +87,7 @@ public sealed class Camera : Component
         return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, view.Z);
     }
 
-    protected override void OnEnable() => RenderRegistry.For(World).Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected override void OnDisable() => RenderRegistry.For(World).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }

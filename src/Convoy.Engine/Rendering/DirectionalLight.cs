@@ -26,7 +26,7 @@ public sealed class DirectionalLight : Component
     /// <summary>The way the light travels (unit length), from the transform's forward.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected override void OnEnable() => RenderRegistry.For(World).Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
-    protected override void OnDisable() => RenderRegistry.For(World).Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }

@@ -156,7 +156,7 @@ public sealed partial class ParticleEffect : Component
 
     protected override void OnEnable()
     {
-        RenderRegistry.For(World).Add(this);
+        RenderRegistry.Of(World).Add(this);
         if (PlayOnEnable)
         {
             Play();
@@ -165,7 +165,7 @@ public sealed partial class ParticleEffect : Component
 
     protected override void OnDisable()
     {
-        RenderRegistry.For(World).Remove(this);
+        RenderRegistry.Of(World).Remove(this);
         Stop(clear: true);
     }
 

@@ -4,7 +4,7 @@ namespace Convoy.Engine.Rendering;
 /// A world's cameras, lights, renderers and particle effects: each one is listed here while it is
 /// enabled on an active object, in the order they were enabled. The render list is built from these
 /// lists; the particle effects listed here are advanced each frame by <see cref="ParticleSimulation"/>.
-/// Get it with <see cref="For"/>.
+/// Get it with <see cref="Of"/>.
 /// </summary>
 public sealed class RenderRegistry
 {
@@ -81,7 +81,7 @@ public sealed class RenderRegistry
         }
     }
 
-    public static RenderRegistry For(World world) => world.GetOrAddSystem(static w => new RenderRegistry(w));
+    public static RenderRegistry Of(World world) => world.GetOrAddSystem(static w => new RenderRegistry(w));
 
     internal List<MeshRenderer> MeshRendererList => _meshRenderers;
 

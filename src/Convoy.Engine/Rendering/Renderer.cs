@@ -92,9 +92,9 @@ public abstract class Renderer : Component
     internal Material? MaterialForSubmesh(int submesh) =>
         _materials.Length == 0 ? null : _materials[Math.Min(submesh, _materials.Length - 1)];
 
-    protected sealed override void OnEnable() => Register(RenderRegistry.For(World));
+    protected sealed override void OnEnable() => Register(RenderRegistry.Of(World));
 
-    protected sealed override void OnDisable() => Unregister(RenderRegistry.For(World));
+    protected sealed override void OnDisable() => Unregister(RenderRegistry.Of(World));
 
     private protected abstract void Register(RenderRegistry registry);
 

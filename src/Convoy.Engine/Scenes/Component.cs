@@ -208,7 +208,7 @@ public abstract class Component
     {
         _owner = owner;
         Id = id;
-        Callbacks = ComponentCallbacks.For(GetType());
+        Callbacks = ComponentCallbacks.Of(GetType());
     }
 
     /// <summary>Routines of this component still running, so that switching off one with none looks for none.</summary>

@@ -37,7 +37,7 @@ internal sealed class ComponentCallbacks
     public bool OnTriggerEnter { get; }
     public bool OnTransformParentChanged { get; }
 
-    public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentCallbacks(t));
+    public static ComponentCallbacks Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentCallbacks(t));
 
     private static bool Overrides(Type type, string name, params Type[] parameters)
     {

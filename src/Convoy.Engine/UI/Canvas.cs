@@ -94,7 +94,7 @@ public sealed class Canvas : Component
     private float WorldScale(out Vector2 centre)
     {
         centre = default;
-        var camera = Rendering.RenderRegistry.For(World).ActiveCamera;
+        var camera = Rendering.RenderRegistry.Of(World).ActiveCamera;
         var window = WindowSize;
         if (camera is null || window.Y <= 0f || UnitsPerMetre <= 0f)
         {

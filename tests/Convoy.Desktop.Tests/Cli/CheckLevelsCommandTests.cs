@@ -1,6 +1,6 @@
 using Convoy.Desktop.Cli;
 using Convoy.Desktop.Tests.Hosting;
-using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Levels;
 
 namespace Convoy.Desktop.Tests.Cli;
 

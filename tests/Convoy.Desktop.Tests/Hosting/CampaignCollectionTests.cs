@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Levels;
 
 namespace Convoy.Desktop.Tests.Hosting;
 

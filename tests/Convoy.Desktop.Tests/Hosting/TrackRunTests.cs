@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using Convoy.Desktop.Hosting;
 using Convoy.Game;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.TestSupport;
 
 namespace Convoy.Desktop.Tests.Hosting;
 

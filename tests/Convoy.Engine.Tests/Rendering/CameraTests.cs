@@ -15,7 +15,7 @@ public class CameraTests
 
     private World World => _test.World;
 
-    private RenderRegistry Registry => RenderRegistry.For(World);
+    private RenderRegistry Registry => RenderRegistry.Of(World);
 
     // Cameras are created (and so enabled) in the order given; the expected winner is by index.
     [Theory]

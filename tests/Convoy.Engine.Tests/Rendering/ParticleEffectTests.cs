@@ -206,7 +206,7 @@ public class ParticleEffectTests
         effect.SceneObject.SetActive(false);
         Assert.False(effect.IsPlaying);
         Assert.Equal(0, effect.ParticleCount);
-        Assert.DoesNotContain(effect, RenderRegistry.For(World).ParticleEffects);
+        Assert.DoesNotContain(effect, RenderRegistry.Of(World).ParticleEffects);
 
         effect.SceneObject.SetActive(true);
         _test.Step(1, Step);

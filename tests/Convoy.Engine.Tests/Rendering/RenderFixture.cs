@@ -31,7 +31,7 @@ internal static class RenderFixture
     public static RenderList Build(World world, float width = 540f, float height = 960f)
     {
         var list = new RenderList();
-        list.Build(RenderRegistry.For(world), width, height);
+        list.Build(RenderRegistry.Of(world), width, height);
         return list;
     }
 }

@@ -101,7 +101,7 @@ public class RenderListTests
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(1000, RenderRegistry.For(world).MeshRenderers.Count);
+        Assert.Equal(1000, RenderRegistry.Of(world).MeshRenderers.Count);
         Assert.Equal(0, allocated);
     }
 
@@ -174,14 +174,14 @@ public class RenderListTests
         Assert.Equal(new[] { ahead, edge }, list.MeshDraws.ToArray().Select(d => d.Renderer).OrderBy(r => r.Name == "ahead" ? 0 : 1));
 
         var everything = new RenderList { CullOffscreen = false };
-        everything.Build(RenderRegistry.For(World), 540f, 960f);
+        everything.Build(RenderRegistry.Of(World), 540f, 960f);
         Assert.Equal(4, everything.MeshDraws.Length);
     }
 
     [Fact]
     public void TheListCarriesTheDrawingCameraTheLightAndTheSky()
     {
-        var registry = RenderRegistry.For(World);
+        var registry = RenderRegistry.Of(World);
         RenderFixture.AddCamera(World, "menu", depth: 0f);
         var teleport = RenderFixture.AddCamera(World, "teleport", depth: 1f, position: new Vector3(-3.5f, 5f, 0f));
         var sun = World.CreateObject("sun");
@@ -250,7 +250,7 @@ public class RenderListTests
         sparks.RateOverTime = 50f;
 
         var list = new RenderList();
-        var registry = RenderRegistry.For(World);
+        var registry = RenderRegistry.Of(World);
         for (var frame = 0; frame < 30; frame++)
         {
             _test.Step();

@@ -1,5 +1,6 @@
-using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Levels;
 using Convoy.Game.Managers;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Autoplay;
 

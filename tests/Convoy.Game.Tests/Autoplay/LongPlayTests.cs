@@ -1,4 +1,4 @@
-using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Levels;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Tests.Autoplay;

@@ -3,7 +3,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Cars;
+using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Cars;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
 

@@ -4,8 +4,8 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Cars;
 

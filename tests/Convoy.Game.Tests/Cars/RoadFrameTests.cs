@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
@@ -19,7 +20,7 @@ public sealed class RoadFrameTests : IDisposable
     private (Vector3 Forward, Vector3 Right) Drive(Movements heading)
     {
         var cross = _scene.World.CreateObject("Cross road");
-        cross.Layer = Convoy.Game.Content.Player.TrackLayers.Ground;
+        cross.Layer = Convoy.Game.Building.TrackLayers.Ground;
         cross.Transform.Position = new Vector3(0f, -0.5f, 100f);
         cross.AddComponent<Convoy.Engine.Physics.BoxCollider>().Size = new Vector3(400f, 1f, 40f);
 

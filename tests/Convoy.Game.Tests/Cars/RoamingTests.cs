@@ -5,9 +5,9 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.UI;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Cars;
-using Convoy.Game.Track;
+using Convoy.Game.Effects;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Cars;
 

@@ -1,4 +1,5 @@
 using Convoy.Engine.Services;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Tests.Chain;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Bus;
+using Convoy.Game.Chain.Sprong;
+using Convoy.Game.Content;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
 

@@ -2,10 +2,11 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.UI;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Bus;
-using Convoy.Game.Content.Player;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Chain;

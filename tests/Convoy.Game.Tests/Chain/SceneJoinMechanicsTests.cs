@@ -1,5 +1,6 @@
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Bus;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Content;
 using Convoy.Game.Tests.Fixtures;

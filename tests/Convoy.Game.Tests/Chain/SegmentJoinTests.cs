@@ -1,8 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Bus;
+using Convoy.Game.Chain.Sprong;
+using Convoy.Game.Content;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Chain;

@@ -2,9 +2,12 @@ using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Content.Bus;
+using Convoy.Game.Building;
+using Convoy.Game.Chain.Sprong;
+using Convoy.Game.Content;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Chain;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
-using Convoy.Game.Content.Bus;
+using Convoy.Game.Chain.Sprong;
+using Convoy.Game.Content;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Chain;

@@ -1,5 +1,6 @@
 using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Chain;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Services;
-using Convoy.Game.Content;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Player;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.TestSupport;
 
 namespace Convoy.Game.Tests.Content;
 

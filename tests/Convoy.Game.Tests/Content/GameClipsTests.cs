@@ -2,6 +2,7 @@ using System.Reflection;
 using Convoy.Engine.Audio;
 using Convoy.Game.Content;
 using Convoy.Game.Managers;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Content;

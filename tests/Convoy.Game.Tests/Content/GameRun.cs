@@ -2,8 +2,8 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Input;
 using Convoy.Engine.UI;
-using Convoy.Game.Content;
 using Convoy.Game.Managers;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Content;

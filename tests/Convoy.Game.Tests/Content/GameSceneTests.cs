@@ -3,8 +3,10 @@ using Convoy.Engine.Input;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
+using Convoy.Game.Chain;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Content;
-using Convoy.Game.Content.LevelFiles;
+using Convoy.Game.Levels;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Tests.Content;

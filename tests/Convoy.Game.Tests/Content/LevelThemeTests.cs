@@ -1,8 +1,10 @@
 using Convoy.Engine.Rendering;
-using Convoy.Game.Content.LevelFiles;
-using Convoy.Game.Content.Player;
-using Convoy.Game.Content.Track;
+using Convoy.Game.Building;
+using Convoy.Game.Content;
+using Convoy.Game.Levels;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Content;
 
@@ -76,7 +78,7 @@ public sealed class LevelThemeTests
         run.Step(2);
         var levels = run.Game.levelManager!.allLevels;
         var looks = levels.Select(l => l.GetComponent<LevelLook>()!).ToArray();
-        var settings = RenderRegistry.For(run.World).Settings;
+        var settings = RenderRegistry.Of(run.World).Settings;
 
         Assert.True(levels[1].ActiveSelf);
         Assert.Equal(looks[1].Theme.Sky, settings.SkyColor);

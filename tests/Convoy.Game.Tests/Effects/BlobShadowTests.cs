@@ -3,12 +3,12 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Chain.Sprong;
-using Convoy.Game.Content.Cars;
-using Convoy.Game.Content.LevelFiles;
-using Convoy.Game.Content.Player;
 using Convoy.Game.Effects;
+using Convoy.Game.Levels;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Effects;
@@ -90,7 +90,7 @@ public sealed class BlobShadowTests : IDisposable
         _test.Step(2, TestWorld.PhysicsFrame);
 
         var list = new RenderList();
-        list.Build(RenderRegistry.For(_test.World), 540f, 960f);
+        list.Build(RenderRegistry.Of(_test.World), 540f, 960f);
         var batches = list.Batches.ToArray().Where(b => b.Mesh == BlobShadows.Disc).ToArray();
 
         Assert.Equal(2, batches.Length);

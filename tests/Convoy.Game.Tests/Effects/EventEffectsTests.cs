@@ -4,9 +4,9 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.UI;
 using Convoy.Game.Effects;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
 using Convoy.Game.Tests.Performance;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Effects;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Convoy.Game.Content.LevelFiles;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Effects;
+using Convoy.Game.Levels;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Content;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Effects;
 
@@ -91,7 +91,7 @@ public sealed class LevelProgressBarTests
               "elements": [ { "kind": "race", "at": 260 } ]
             }
             """, "corners.json");
-        var path = new Convoy.Game.Content.Player.TrackPath(level.Track.Stretches);
+        var path = new Convoy.Game.Levels.TrackPath(level.Track.Stretches);
 
         Assert.Equal(expected, LevelLook.DistanceAlong(path, new Vector3(x, 0.4f, z)), 3);
     }

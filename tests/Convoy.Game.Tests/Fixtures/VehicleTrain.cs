@@ -5,13 +5,12 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Content;
-using Convoy.Game.Content.Cars;
-using Convoy.Game.Content.Player;
-using Convoy.Game.Content.Track;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.Game.Setup;
 namespace Convoy.Game.Tests.Fixtures;
 
 /// <summary>

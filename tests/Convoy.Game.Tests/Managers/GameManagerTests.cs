@@ -1,6 +1,7 @@
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Managers;
 

@@ -1,10 +1,10 @@
 using System.Text;
-using CsCheck;
 using Convoy.Engine;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tests.Fixtures;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
+using CsCheck;
 
 namespace Convoy.Game.Tests.Managers;
 

@@ -1,4 +1,5 @@
 using Convoy.Game.Managers;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Managers;
 

@@ -1,6 +1,6 @@
 using System.Runtime;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Content.Cars;
+using Convoy.Game.Building;
 
 namespace Convoy.Game.Tests.Performance;
 

@@ -3,8 +3,8 @@ using Convoy.Engine;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
-using Convoy.Game.Content.Cars;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
 

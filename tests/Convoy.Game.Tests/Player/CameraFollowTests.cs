@@ -5,6 +5,7 @@ using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Player;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Convoy.Game.Content.Player;
-using Convoy.Game.Content.Track;
+using Convoy.Game.Building;
+using Convoy.Game.Levels;
 using Convoy.Game.Player;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Player;
 

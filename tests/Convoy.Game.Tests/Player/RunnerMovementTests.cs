@@ -4,6 +4,7 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.Game.Setup;
 
 namespace Convoy.Game.Tests.Player;
 
@@ -244,12 +245,12 @@ public sealed class RunnerMovementTests
         using var scene = new RunnerScene();
         Assert.Same(scene.Player, PlayerController.instance);
 
-        var second = scene.World.Instantiate(Convoy.Game.Content.Player.VehicleTemplate.Create(scene.World));
+        var second = scene.World.Instantiate(Convoy.Game.Setup.VehicleTemplate.Create(scene.World));
         Assert.Same(scene.Player, PlayerController.instance);
 
         scene.World.DestroyImmediate(scene.Vehicle);
         Assert.Null(PlayerController.instance);
-        var third = scene.World.Instantiate(Convoy.Game.Content.Player.VehicleTemplate.Create(scene.World)).GetComponent<PlayerController>();
+        var third = scene.World.Instantiate(Convoy.Game.Setup.VehicleTemplate.Create(scene.World)).GetComponent<PlayerController>();
         Assert.Same(third, PlayerController.instance);
         Assert.NotNull(second);
     }

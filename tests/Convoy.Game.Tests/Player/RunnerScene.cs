@@ -2,9 +2,10 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Content.Player;
+using Convoy.Game.Building;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Player;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
-using Convoy.Game.Content.Player;
+using Convoy.Game.Building;
+using Convoy.Game.Levels;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.TestSupport;
 
 namespace Convoy.Game.Tests.Player;
 

@@ -1,5 +1,6 @@
-using Convoy.Game.Content.Player;
+using Convoy.Game.Levels;
 using Convoy.Game.Player;
+using Convoy.TestSupport;
 
 namespace Convoy.Game.Tests.Player;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
-using Convoy.Game.Content.Player;
+using Convoy.Game.Building;
+using Convoy.Game.Levels;
 using Convoy.Game.Managers;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Player;

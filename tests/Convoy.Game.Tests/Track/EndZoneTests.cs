@@ -1,8 +1,7 @@
 using Convoy.Engine.Scenes;
-using Convoy.Game.Chain;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Track;
 

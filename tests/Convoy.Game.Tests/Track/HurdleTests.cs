@@ -4,8 +4,9 @@ using Convoy.Engine.Services;
 using Convoy.Game.Chain;
 using Convoy.Game.Effects;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Track;
 
@@ -196,7 +197,7 @@ public sealed class HurdleTests
     public void ARodThroughAGrillThreeTimesThrowsThreeShowersFromItsLowCornerThatRideWithIt()
     {
         using var scene = new TrackScene();
-        Convoy.Game.Content.Track.EffectPools.Build(scene.World);
+        Convoy.Game.Setup.EffectPools.Build(scene.World);
         var grill = scene.Volume("Grill", new Vector3(0f, 0.2f, 10f), new Vector3(12f, 0.4f, 3f), CarRodParticles.GrillTag);
         var rod = scene.Probe("Untagged", Vector3.Zero, size: 0.4f);
         rod.AddComponent<CarRodParticles>();

@@ -3,8 +3,8 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
-using Convoy.Game.Track;
 using Convoy.Game.Tests.Fixtures;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Tests.Track;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Content.Player;
-using Convoy.Game.Content.Track;
+using Convoy.Game.Building;
+using Convoy.Game.Chain;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Effects;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 using Convoy.Game.Track;
+using Convoy.TestSupport;
 
 namespace Convoy.Game.Tests.Track;
 

@@ -48,7 +48,7 @@ public sealed class CollisionTests : IDisposable
             Assert.Equal(bone.BlendedPositionWs, bone.PositionSpring.Value);
         }
 
-        var probe = SprongChainRegistry.For(_world.World).Probe;
+        var probe = SprongChainRegistry.Of(_world.World).Probe;
         Assert.NotNull(probe);
         Assert.False(probe.Enabled);
         Assert.False(probe.SceneObject.ActiveSelf);
@@ -149,7 +149,7 @@ public sealed class CollisionTests : IDisposable
 
     private void Record(SceneObject boneObject, SceneObject otherCollidedObject, ref Vector3 bonePosCenter)
     {
-        var probe = SprongChainRegistry.For(_world.World).Probe;
+        var probe = SprongChainRegistry.Of(_world.World).Probe;
         _reports.Add((boneObject, otherCollidedObject, bonePosCenter, probe is { Enabled: true }));
         if (_nudge)
         {

@@ -48,7 +48,7 @@ public sealed class RegistryTests : IDisposable
     public void Only_switched_on_chains_are_registered_and_stepped()
     {
         var rig = new TrainRig(_world, links: 2);
-        var registry = SprongChainRegistry.For(_world.World);
+        var registry = SprongChainRegistry.Of(_world.World);
         Assert.Contains(rig.Sprong, registry.Chains);
 
         rig.Sprong.Enabled = false;

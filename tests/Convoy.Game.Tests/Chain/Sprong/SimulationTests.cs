@@ -193,7 +193,7 @@ public sealed class SimulationTests : IDisposable
     public void A_long_train_stays_finite_in_any_step_length_the_engine_hands_it()
     {
         var rig = new TrainRig(_world, links: 30);
-        var registry = SprongChainRegistry.For(_world.World);
+        var registry = SprongChainRegistry.Of(_world.World);
         foreach (var dt in new[] { 0.001f, 0.02f, 0.1f, 0.34f })
         {
             for (var i = 0; i < 20; i++)

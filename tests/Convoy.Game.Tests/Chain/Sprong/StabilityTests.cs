@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Tests.Fixtures;
 
 namespace Convoy.Game.Tests.Chain.Sprong;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Chain.Sprong;
 
 namespace Convoy.Game.Tests.Chain.Sprong;
 

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Convoy.Engine;
+using Convoy.Engine.Loop;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+using Convoy.Engine.UI;
+using Convoy.Game.Chain;
+using Convoy.Game.Managers;
+using Convoy.Game.Player;
+using Convoy.Game.Track;
+
+namespace Convoy.Game.Autoplay;
+
+/// <summary>
+/// Plays the game as a decent player would, with one virtual finger: it holds the menu to start,
+/// steers toward loose cars, passengers and pickups and around hurdles by reading the scene,
+/// holds the finger down through the final race, and taps continue on a win and retry on a fail.
+/// It runs as an input system ahead of the interface's, so each frame its finger is seen exactly
+/// as a player's would be.
+/// </summary>
+public sealed class AutoplayDriver : IInputSystem
+{
+    public int Order => SystemOrder.Autoplay;
+
+    // How far the driver looks along the road; a hurdle behind it still counts while the train
+    // trails past, a link's spacing for every link, up to a longest train's worth.
+    private const float LookAhead = 30f;
+    private const float LinkSpacing = 3f;
+    private const float LongestTrail = 36f;
+
+    // The body's half width, with room to spare when it passes a hurdle; what the body takes in
+    // reaches only as far as the body itself.
+    private const float BodyHalfWidth = 1.1f;
+    private const float CatchHalfWidth = 0.85f;
+    private const float BoundsMargin = 0.3f;
+
+    // A finger that has drifted this close to a window edge lets go and takes hold again nearer
+    // the middle, as a player's thumb would.
+    private const float EdgeFraction = 0.12f;
+    private const float RegripSlack = 4f;
+
+    private const float MenuLook = 0.5f;
+
+    // A new line is kept at least this long unless a hurdle forces a change; smaller changes of
+    // the target follow at once.
+    private const float DecisionHold = 0.4f;
+    private const float DecisionGap = 0.5f;
+
+    // A screen's button is tapped once the screen has had this long to come in.
+    private const float ScreenSettle = 0.6f;
+
+    // The scene is walked again this often, for cars knocked loose that can join once more.
+    private const float RefreshEvery = 1f;
+
+    private readonly World _world;
+    private readonly VirtualFinger _finger;
+    private readonly RoadWatch _road;
+    // Room for all a stretch of road shows at once, so that looking ahead never grows the lists.
+    private readonly List<RoadSight> _goals = new(128);
+    private readonly List<RoadSight> _hurdles = new(128);
+
+    // Room for the buttons of every screen up at once, and the pads, looked through for the one wanted.
+    private const int FoundRoom = 64;
+    private readonly List<Button> _buttons = new(FoundRoom);
+    private readonly List<InputController> _pads = new(FoundRoom);
+
+    private GameState? _state;
+    private float _inState;
+    private float _sinceRefresh;
+    private bool _tapping;
+    private bool _regrip;
+    private float _target;
+    private float _sinceDecision;
+    private float _tracedTarget = float.NaN;
+    private string _mode = "";
+    private InputController? _pad;
+    private Button? _button;
+
+    private AutoplayDriver(World world)
+    {
+        _world = world;
+        _finger = new VirtualFinger(world);
+        _road = new RoadWatch(world);
+    }
+
+    /// <summary>Puts a driver into the world; call before the game's scene is loaded, so the driver's finger comes before the interface reads it.</summary>
+    public static AutoplayDriver Attach(World world)
+    {
+        var driver = world.GetOrAddSystem(w => new AutoplayDriver(w));
+        world.Loop.AddInputSystem(driver);
+        return driver;
+    }
+
+    public void ProcessInput()
+    {
+        var game = TrackLinks.Game(_world);
+        if (game is null)
+        {
+            return;
+        }
+
+        var dt = _world.Time.UnscaledDeltaTime;
+        var state = game.GameCurrentState;
+        if (state != _state)
+        {
+            // Each run starts from the middle of the road, whatever the last one ended with.
+            if (state == GameState.MainMenu)
+            {
+                _target = 0f;
+                _tracedTarget = float.NaN;
+            }
+
+            _state = state;
+            _inState = 0f;
+            _road.Refresh();
+            _sinceRefresh = 0f;
+        }
+        else
+        {
+            _inState += dt;
+        }
+
+        // A tap lifts the frame after it went down.
+        if (_tapping)
+        {
+            _tapping = false;
+            _finger.Up();
+            return;
+        }
+
+        switch (state)
+        {
+            case GameState.MainMenu:
+                // A player looks at the menu a moment before the tap that starts the run.
+                if (_inState >= MenuLook)
+                {
+                    Mode("start");
+                    Hold();
+                }
+
+                break;
+            case GameState.Gameplay or GameState.FinalMomentum or GameState.Teleporting:
+                Play(dt);
+                break;
+            case GameState.Win:
+                TapWhenSettled("ContinueButton", "continue");
+                break;
+            case GameState.Fail:
+                TapWhenSettled("RetryButton", "retry");
+                break;
+            case GameState.Pause:
+                TapWhenSettled("ResumeButton", "resume");
+                break;
+        }
+    }
+
+    private void Play(float dt)
+    {
+        _sinceRefresh += dt;
+        if (_sinceRefresh >= RefreshEvery)
+        {
+            _sinceRefresh = 0f;
+            _road.Refresh();
+        }
+
+        var racers = _road.Racers;
+        for (var i = 0; i < racers.Count; i++)
+        {
+            var racer = racers[i];
+            if (!racer.IsDestroyed && racer.SceneObject.ActiveInHierarchy)
+            {
+                Mode("race");
+                Hold();
+                return;
+            }
+        }
+
+        var player = TrackLinks.Player(_world);
+        if (player is null || !player.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Mode("steer");
+        Steer(player);
+    }
+
+    private void Steer(PlayerController player)
+    {
+        var pad = Pad();
+        if (pad is null)
+        {
+            return;
+        }
+
+        if (!_finger.IsDown || _regrip)
+        {
+            _regrip = false;
+            _finger.Down(RestingPlace());
+            return;
+        }
+
+        // A finger that went down on a screen above the pad does not steer: lift it and try again.
+        if (!pad.IsInside)
+        {
+            _finger.Up();
+            return;
+        }
+
+        var left = -player.ClampXLeft + BoundsMargin;
+        var right = player.ClampXRight - BoundsMargin;
+        _goals.Clear();
+        _hurdles.Clear();
+        var trail = MathF.Min(LinkSpacing * player.Train.Count + BodyHalfWidth, LongestTrail);
+        _road.Look(player.Transform, trail, LookAhead, _goals, _hurdles);
+        var now = player.SideOffset;
+        _sinceDecision += _world.Time.UnscaledDeltaTime;
+        var choice = left < right ? SteeringChoice.Choose(left, right, now, _target, CatchHalfWidth, BodyHalfWidth, _goals, _hurdles) : 0f;
+
+        // A decision stands a moment, as a player's would, so that two near-equal lines cannot
+        // toss the finger back and forth; only a hurdle in the way overrules it at once.
+        if (MathF.Abs(choice - _target) > DecisionGap)
+        {
+            if (_sinceDecision >= DecisionHold || SteeringChoice.Blocked(_target, now, BodyHalfWidth, _hurdles))
+            {
+                _target = choice;
+                _sinceDecision = 0f;
+            }
+        }
+        else
+        {
+            _target = choice;
+        }
+
+        _target = Math.Clamp(_target, Math.Min(left, right), Math.Max(left, right));
+        TraceTarget();
+
+        // The vehicle keeps sliding until the trailing anchor has caught up with the finger, by
+        // the anchor's gap over the window width times the steering's sensitivity over its catch-up
+        // rate; so the finger is put that far from the anchor which leaves the body at the target.
+        // A long way to go is taken a window's width at a time; a finger whose anchor has reached
+        // the edge it must move toward lets go and takes hold nearer the middle.
+        var pixelsPerMetre = player.senstivity > 0f ? pad.H_Res * pad.Scenctivity / player.senstivity : 0f;
+        var anchor = pad.Anchor;
+        var width = _world.Input.ScreenWidth;
+        var edge = width * EdgeFraction;
+        var wanted = anchor.X + (_target - now) * pixelsPerMetre;
+        var x = Math.Clamp(wanted, edge, width - edge);
+        if (MathF.Abs(x - anchor.X) < RegripSlack && MathF.Abs(wanted - x) > RegripSlack)
+        {
+            _finger.Up();
+            _regrip = true;
+            return;
+        }
+
+        _finger.Slide(new Vector2(x, anchor.Y));
+    }
+
+    private void Hold()
+    {
+        if (!_finger.IsDown)
+        {
+            _finger.Down(RestingPlace());
+        }
+    }
+
+    // Where a thumb rests on the lower middle of the screen, clear of every button.
+    private Vector2 RestingPlace() => new(_world.Input.ScreenWidth * 0.5f, _world.Input.ScreenHeight * 0.75f);
+
+    private void TapWhenSettled(string buttonName, string mode)
+    {
+        Mode(mode);
+        if (_finger.IsDown)
+        {
+            _finger.Up();
+            return;
+        }
+
+        // The screen comes in some time after the state changes: its button is looked for until
+        // it shows, and tapped once the screen has had time to settle.
+        if (FindButton(buttonName) is not { } button)
+        {
+            _inState = 0f;
+            return;
+        }
+
+        if (_inState >= ScreenSettle)
+        {
+            _finger.Down(button.RectTransform.ScreenRect.Center);
+            _tapping = true;
+            _inState = 0f;
+        }
+    }
+
+    private InputController? Pad()
+    {
+        if (_pad is { IsDestroyed: false } pad && pad.SceneObject.ActiveInHierarchy)
+        {
+            return pad;
+        }
+
+        _pad = Find(_pads, name: null);
+        return _pad;
+    }
+
+    // The screen's button is looked for once it shows and kept while it stays up.
+    private Button? FindButton(string name)
+    {
+        if (_button is { IsDestroyed: false } button && button.Name == name && button.SceneObject.ActiveInHierarchy)
+        {
+            return button;
+        }
+
+        _button = Find(_buttons, name);
+        return _button;
+    }
+
+    // The first live one, of that name when one is given; found into a kept list, so that looking
+    // again in every frame until a screen shows makes nothing.
+    private T? Find<T>(List<T> found, string? name) where T : Component
+    {
+        var roots = _world.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].ActiveSelf)
+            {
+                continue;
+            }
+
+            found.Clear();
+            roots[i].GetComponentsInChildren(includeInactive: false, found);
+            foreach (var candidate in found)
+            {
+                if (!candidate.IsDestroyed && (name is null || candidate.Name == name))
+                {
+                    found.Clear();
+                    return candidate;
+                }
+            }
+        }
+
+        found.Clear();
+        return null;
+    }
+
+    private void Mode(string mode)
+    {
+        if (mode == _mode)
+        {
+            return;
+        }
+
+        _mode = mode;
+        _world.Trace.Emit("autoplay", TraceField.Of("mode", mode));
+    }
+
+    private void TraceTarget()
+    {
+        if (!float.IsNaN(_tracedTarget) && MathF.Abs(_target - _tracedTarget) < 1f)
+        {
+            return;
+        }
+
+        _tracedTarget = _target;
+        _world.Trace.Emit("autoplay", TraceField.Of("mode", "steer"), TraceField.Of("target", _target));
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Rendering;
+using Convoy.Engine.Scenes;
+using Convoy.Engine.Services;
+using Convoy.Engine.Tweening;
+using Convoy.Game.Chain.Sprong;
+
+namespace Convoy.Game.Chain;
+
+// The two timed routines of a boarding: finding the seat and sitting in it, and the jump there.
+public sealed partial class AddRemoveCar
+{
+    // A boarding: the front-most free seat is claimed at once, so that a passenger arriving during
+    // this one's jump takes the next seat; with none free the passenger falls. The passenger jumps
+    // for it, sits in it after a moment and, a woman, cheers a second later.
+    private IEnumerator CheckSlot(SceneObject human)
+    {
+        var player = LivePlayer();
+        if (player is null)
+        {
+            yield break;
+        }
+
+        // Hierarchy order is train order: the vehicle, then each link under the one in front.
+        var train = player.GetComponentsInChildren<AddRemoveCar>();
+        var seatIndex = Array.FindIndex(train, static link => !link.isOccupied);
+        var seat = seatIndex >= 0 ? train[seatIndex] : null;
+        var isMan = human.Name == MaleName;
+        if (seat is null)
+        {
+            Fall(human, isMan);
+            yield break;
+        }
+
+        seat.isOccupied = true;
+        Haptic(HapticKind.SoftImpact);
+        World.Trace.Emit("board", TraceField.Of("seat", seatIndex), TraceField.Of("passenger", human.Name));
+        StartRoutine(MovetoTarget(human, seat.Transform));
+        yield return SeatSwapWait;
+
+        // The passenger is now the seat's figure; one gone with its seat's body (a hurdle took that
+        // link) sits nowhere, and the seat stays taken.
+        if (human.IsDestroyed || human.IsDestroyPending)
+        {
+            yield break;
+        }
+
+        human.SetActive(false);
+        if (isMan)
+        {
+            seat.man?.SetActive(true);
+            PlayOneShot(TrainClips.BoyJump, 0.5f);
+        }
+        else
+        {
+            seat.woman?.SetActive(true);
+            PlayOneShot(TrainClips.GirlJump, 1f);
+        }
+
+        yield return CheerWait;
+
+        // A woman cheers once she has sat a moment.
+        if (!isMan)
+        {
+            PlayOneShot(TrainClips.GirlCheer, 1f);
+        }
+    }
+
+    // The jump into the seat's body: up, swelling and back, and a step towards the seat every frame
+    // that grows with the timer, so the jump ends in a quick drop in.
+    private IEnumerator MovetoTarget(SceneObject human, Transform currentCar)
+    {
+        var t = human.Transform;
+        if (currentCar.ChildCount > 0)
+        {
+            t.SetParent(currentCar.GetChild(0), worldPositionStays: true);
+        }
+
+        t.LocalScale = Vector3.One;
+        human.GetComponent<Animator>()?.SetTrigger(JumpTrigger);
+        t.MoveY(2f, 0.2f).SetRelative();
+        t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(ShrinkBack, t);
+        var timer = 0f;
+        while (timer < 1f && !human.IsDestroyed && !currentCar.IsDestroyed)
+        {
+            t.Position = MathUtil.MoveTowards(t.Position, currentCar.Position, timer);
+            timer += Time.DeltaTime * 1.2f;
+            yield return null;
+        }
+    }
+}

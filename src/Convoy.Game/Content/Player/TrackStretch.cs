@@ -1,6 +1,0 @@
-using Convoy.Game.Player;
-
-namespace Convoy.Game.Content.Player;
-
-/// <summary>A straight piece of road along one of the three headings, <see cref="Length"/> metres along its centre line.</summary>
-public sealed record TrackStretch(Movements Heading, float Length);
