@@ -60,7 +60,7 @@ public static class ConvoyGame
     /// <summary>
     /// Keeps the save file beside the store, registers the game scene and loads it. A level given
     /// in the settings is played in testing mode. The autoplay driver, when asked for, comes in
-    /// before the scene so that its finger is read ahead of the interface.
+    /// before the scene; its finger is read before the interface's, as <see cref="Engine.Loop.SystemOrder"/> states.
     /// </summary>
     public static void Install(World world, LaunchSettings settings)
     {

@@ -55,14 +55,14 @@ public sealed class AutoplayDriver : IInputSystem
     private readonly World _world;
     private readonly VirtualFinger _finger;
     private readonly RoadWatch _road;
-    // Room for all a stretch of road shows at once, so that looking ahead never grows the lists.
+    // Capacity for all a stretch of road shows at once, so that looking along the road never grows the lists.
     private readonly List<RoadSight> _goals = new(128);
     private readonly List<RoadSight> _hurdles = new(128);
 
-    // Room for the buttons of every screen up at once, and the pads, looked through for the one wanted.
-    private const int FoundRoom = 64;
-    private readonly List<Button> _buttons = new(FoundRoom);
-    private readonly List<InputController> _pads = new(FoundRoom);
+    // Capacity for the buttons of every screen up at once, and the pads, looked through for the one wanted.
+    private const int FoundCapacity = 64;
+    private readonly List<Button> _buttons = new(FoundCapacity);
+    private readonly List<InputController> _pads = new(FoundCapacity);
 
     private GameState? _state;
     private float _inState;
@@ -303,7 +303,7 @@ public sealed class AutoplayDriver : IInputSystem
         return _pad;
     }
 
-    // The screen's button is looked for once it shows and kept while it stays up.
+    // The screen's button is looked for once it shows and remembered while it stays up.
     private Button? FindButton(string name)
     {
         if (_button is { IsDestroyed: false } button && button.Name == name && button.SceneObject.ActiveInHierarchy)
@@ -315,7 +315,7 @@ public sealed class AutoplayDriver : IInputSystem
         return _button;
     }
 
-    // The first live one, of that name when one is given; found into a kept list, so that looking
+    // The first live one, of that name when one is given; found into a reused list, so that looking
     // again in every frame until a screen shows makes nothing.
     private T? Find<T>(List<T> found, string? name) where T : Component
     {
