@@ -1,6 +1,4 @@
 using Convoy.Engine;
-using Convoy.Engine.Physics;
-using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
 using Convoy.Game.Managers;
 using Convoy.Game.Setup;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Chain;
-using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Effects;
 
 namespace Convoy.Game.Building;
