@@ -1,6 +1,5 @@
 using Convoy.Desktop.Cli;
 using Convoy.Desktop.Hosting;
-using Convoy.Game;
 
 namespace Convoy.Desktop;
 

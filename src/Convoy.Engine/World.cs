@@ -1,4 +1,3 @@
-using System.Numerics;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Mathematics;
@@ -13,8 +12,11 @@ namespace Convoy.Engine;
 /// The running engine: the scene's objects, the frame loop and its clocks, input, the shared
 /// random generator, the preference store and the platform's services. Everything a component
 /// needs it reaches through here, so several worlds can run side by side in tests.
+///
+/// This file holds the services, clocks and systems; <c>World.Objects.cs</c> holds creating,
+/// copying and destroying scene objects, and the list of roots.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<SceneObject> _roots;
     private readonly List<object> _pendingDestroys;
@@ -114,125 +116,6 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds; see <see cref="FrameLoop"/> for its order.</summary>
     public void Step(float unscaledDeltaTime) => Loop.RunFrame(unscaledDeltaTime);
 
-    /// <summary>A new live object, active, at the scene root or under <paramref name="parent"/> (a template parent makes a template part).</summary>
-    public SceneObject CreateObject(string name, Transform? parent = null)
-    {
-        var obj = new SceneObject(this, name, isTemplate: parent?.SceneObject.IsTemplate ?? false);
-        if (parent is not null)
-        {
-            if (parent.SceneObject.IsDestroyed)
-            {
-                throw new InvalidOperationException($"Cannot create {name} under the destroyed object {parent.SceneObject.Name}.");
-            }
-
-            obj.Transform.LinkParent(parent);
-        }
-
-        if (!obj.IsTemplate)
-        {
-            LiveObjectCount++;
-            if (parent is null)
-            {
-                _roots.Add(obj);
-            }
-
-            Lifecycle.RefreshHierarchy(obj);
-        }
-
-        return obj;
-    }
-
-    /// <summary>A new template root: it holds components that never run; clone it with <see cref="Instantiate(SceneObject, Transform?)"/>.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
-
-    /// <summary>A live copy of <paramref name="template"/>: under <paramref name="parent"/> with the template's local pose, else at the template's world pose.</summary>
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
-    {
-        var copy = TemplateCloner.Clone(this, template, parent);
-        if (parent is null)
-        {
-            copy.Transform.SetLocalPose(template.Transform.Position, template.Transform.Rotation, template.Transform.LocalScale);
-        }
-
-        return Bring(copy);
-    }
-
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        var copy = TemplateCloner.Clone(this, template, parent);
-        copy.Transform.Rotation = rotation;
-        copy.Transform.Position = position;
-        return Bring(copy);
-    }
-
-    /// <summary>Copies the component's whole object and returns the copy's matching component.</summary>
-    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
-    {
-        var source = template.SceneObject;
-        var index = IndexOf(source, template);
-        var copy = Instantiate(source, parent);
-        return (T)copy.Components[index];
-    }
-
-    /// <summary>Destroys the object (and its children) at the end of this frame; it gets no further callbacks meanwhile.</summary>
-    public void Destroy(SceneObject? target)
-    {
-        if (target is null || target.IsDestroyed || target.IsDestroyPending)
-        {
-            return;
-        }
-
-        var objects = Lifecycle.ObjectLists.Take();
-        HierarchySearch.Flatten(target, objects);
-        foreach (var obj in objects)
-        {
-            obj.IsDestroyPending = true;
-
-            // By index: a walk of the read-only view would make an enumerator for every object.
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                components[i].IsDestroyPending = true;
-            }
-        }
-
-        Lifecycle.ObjectLists.Return(objects);
-        _pendingDestroys.Add(target);
-    }
-
-    public void Destroy(Component? target)
-    {
-        if (target is null || target.IsDestroyed || target.IsDestroyPending)
-        {
-            return;
-        }
-
-        if (target is Transform transform)
-        {
-            Destroy(transform.SceneObject);
-            return;
-        }
-
-        target.IsDestroyPending = true;
-        _pendingDestroys.Add(target);
-    }
-
-    public void DestroyImmediate(SceneObject? target)
-    {
-        if (target is not null)
-        {
-            Lifecycle.Teardown(target);
-        }
-    }
-
-    public void DestroyImmediate(Component? target)
-    {
-        if (target is not null)
-        {
-            Lifecycle.Teardown(target);
-        }
-    }
-
     /// <summary>The world's one instance of a system (physics, tweens, cameras...), made on first use.</summary>
     public T GetOrAddSystem<T>(Func<World, T> create) where T : class
     {
@@ -250,80 +133,9 @@ public sealed class World
 
     internal long NextId() => ++_nextId;
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
-
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
-
-    internal int RootIndexOf(Transform transform) => _roots.IndexOf(transform.SceneObject);
-
-    internal void SetRootIndex(Transform transform, int index)
-    {
-        if (_roots.Remove(transform.SceneObject))
-        {
-            _roots.Insert(Math.Clamp(index, 0, _roots.Count), transform.SceneObject);
-        }
-    }
-
     internal void ReportException(Exception exception, Component component, string callback)
     {
         var where = exception.StackTrace?.Split('\n', 2)[0].Trim() ?? "no stack";
         Log.Write(LogLevel.Error, $"{callback} of {component} threw {exception.GetType().Name}: {exception.Message} ({where})");
-    }
-
-    /// <summary>Step 8 of the frame: deferred destroys, then a requested scene load.</summary>
-    internal void EndFrame()
-    {
-        // Destroys may ask for more destroys; those happen in this same pass.
-        for (var i = 0; i < _pendingDestroys.Count; i++)
-        {
-            switch (_pendingDestroys[i])
-            {
-                case SceneObject obj:
-                    Lifecycle.Teardown(obj);
-                    break;
-                case Component component:
-                    Lifecycle.Teardown(component);
-                    break;
-            }
-        }
-
-        _pendingDestroys.Clear();
-        Scenes.CompletePendingLoad();
-    }
-
-    /// <summary>Destroys every root that does not survive scene loads, now.</summary>
-    internal void DestroySceneObjects()
-    {
-        var roots = _roots.ToArray();
-        foreach (var root in roots)
-        {
-            if (!root.SurvivesSceneLoads)
-            {
-                Lifecycle.Teardown(root);
-            }
-        }
-    }
-
-    private static int IndexOf(SceneObject owner, Component component)
-    {
-        for (var i = 0; i < owner.Components.Count; i++)
-        {
-            if (owner.Components[i] == component)
-            {
-                return i;
-            }
-        }
-
-        throw new ArgumentException("The component is not on its own object.", nameof(component));
-    }
-
-    private SceneObject Bring(SceneObject copy)
-    {
-        if (copy.Transform.Parent is null || !copy.Transform.Parent.SceneObject.IsTemplate)
-        {
-            Lifecycle.MakeLive(copy);
-        }
-
-        return copy;
     }
 }

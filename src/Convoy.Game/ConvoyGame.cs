@@ -1,6 +1,4 @@
 using Convoy.Engine;
-using Convoy.Engine.Physics;
-using Convoy.Engine.Tweening;
 using Convoy.Game.Autoplay;
 using Convoy.Game.Managers;
 using Convoy.Game.Setup;
@@ -60,7 +58,7 @@ public static class ConvoyGame
     /// <summary>
     /// Keeps the save file beside the store, registers the game scene and loads it. A level given
     /// in the settings is played in testing mode. The autoplay driver, when asked for, comes in
-    /// before the scene so that its finger is read ahead of the interface.
+    /// before the scene; its finger is read before the interface's, as <see cref="Engine.Loop.SystemOrder"/> states.
     /// </summary>
     public static void Install(World world, LaunchSettings settings)
     {

@@ -2,7 +2,6 @@ using Convoy.Desktop.Scripting;
 using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Services;
-using Convoy.Engine.Storage;
 using Convoy.Game;
 
 namespace Convoy.Desktop.Hosting;

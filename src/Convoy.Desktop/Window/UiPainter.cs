@@ -153,8 +153,8 @@ internal sealed class UiPainter : IDisposable
         var size = MathF.Max(1f, item.FontSize);
         var spacing = size * 0.02f;
         var chars = item.Text.Span;
-        var room = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
-        Span<byte> utf8 = room <= MostStackBytes ? stackalloc byte[room] : new byte[room];
+        var capacity = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        Span<byte> utf8 = capacity <= MostStackBytes ? stackalloc byte[capacity] : new byte[capacity];
         var written = Encoding.UTF8.GetBytes(chars, utf8);
         utf8[written] = 0;
         fixed (byte* text = utf8)

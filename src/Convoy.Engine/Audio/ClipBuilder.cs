@@ -7,8 +7,14 @@ namespace Convoy.Engine.Audio;
 /// <see cref="Wrap"/> carried round to the start so that a looping clip has no seam. Noise comes
 /// from the builder's own seeded generator, so a clip is the same on every run and building one
 /// never draws from the game's shared random sequence.
+///
+/// This file holds the buffer, the tones and the layering; the rest is split by concern:
+/// <list type="bullet">
+/// <item><c>ClipBuilder.Noise.cs</c>: noise bursts and band-passed noise.</item>
+/// <item><c>ClipBuilder.Shaping.cs</c>: fades, saturation, gain and normalizing.</item>
+/// </list>
 /// </summary>
-public sealed class ClipBuilder
+public sealed partial class ClipBuilder
 {
     private readonly float[] _buffer;
     private uint _noise;
@@ -116,59 +122,6 @@ public sealed class ClipBuilder
         return LayerAt(StartIndex(start), note, 1f);
     }
 
-    /// <summary>
-    /// White noise through a band-pass whose centre glides, evenly in pitch, from one frequency to
-    /// another: a high fixed band hisses like a cymbal, a rising one rushes like a whoosh, a slow low
-    /// one blows like wind. Resonance 0.5 passes a wide band; higher narrows it towards a whistle.
-    /// Shaped by its envelope and scaled so its loudest sample is exactly volume.
-    /// </summary>
-    public ClipBuilder BandNoise(float start, float duration, float fromCentre, float toCentre, float volume = 1f, Envelope? envelope = null, float resonance = 1f)
-    {
-        const int Retune = 16;
-        var shape = envelope ?? Envelope.Flat;
-        var first = StartIndex(start);
-        var count = Count(duration);
-        var burst = new float[count];
-        var low = MathF.Max(fromCentre, 10f);
-        var ratio = MathF.Max(toCentre, 10f) / low;
-        var filter = new BandPassFilter();
-        for (var i = 0; i < count; i++)
-        {
-            if (i % Retune == 0)
-            {
-                var progress = count > 1 ? i / (double)(count - 1) : 0.0;
-                filter.Tune(low * Math.Pow(ratio, progress), resonance);
-            }
-
-            burst[i] = filter.Process(NextNoise()) * shape.Gain(i / (float)AudioClip.SampleRate, duration);
-        }
-
-        var peak = AudioClip.PeakOf(burst);
-        return LayerAt(first, burst, peak > 0f ? volume / peak : 0f);
-    }
-
-    /// <summary>
-    /// A burst of white noise, shaped by its envelope and scaled so its loudest sample is exactly
-    /// volume. Smoothing from 0 (hiss) towards 1 (a dull thump) runs it through a one-pole low-pass.
-    /// </summary>
-    public ClipBuilder Noise(float start, float duration, float volume = 1f, Envelope? envelope = null, float smoothing = 0f)
-    {
-        var shape = envelope ?? Envelope.Flat;
-        var keep = Math.Clamp(smoothing, 0f, 0.999f);
-        var first = StartIndex(start);
-        var count = Count(duration);
-        var burst = new float[count];
-        var filtered = 0f;
-        for (var i = 0; i < count; i++)
-        {
-            filtered = keep * filtered + (1f - keep) * NextNoise();
-            burst[i] = filtered * shape.Gain(i / (float)AudioClip.SampleRate, duration);
-        }
-
-        var peak = AudioClip.PeakOf(burst);
-        return LayerAt(first, burst, peak > 0f ? volume / peak : 0f);
-    }
-
     /// <summary>Several tones at once, sharing the volume so the chord peaks no higher than one tone would.</summary>
     public ClipBuilder Chord(float start, float duration, ReadOnlySpan<float> frequencies, float volume = 1f, Waveform waveform = Waveform.Sine, Envelope? envelope = null)
     {
@@ -182,59 +135,6 @@ public sealed class ClipBuilder
 
     /// <summary>Mixes in samples made elsewhere (another clip, or a sound made once and repeated) from start, times gain.</summary>
     public ClipBuilder Layer(float start, ReadOnlySpan<float> samples, float gain = 1f) => LayerAt(StartIndex(start), samples.ToArray(), gain);
-
-    /// <summary>
-    /// Fades the clip in over its first and out over its last seconds, along a quarter sine, so it
-    /// cannot click where it starts or stops whatever was mixed in at its edges.
-    /// </summary>
-    public ClipBuilder Fade(float fadeIn, float fadeOut)
-    {
-        var rise = Math.Min(Count(fadeIn), _buffer.Length);
-        for (var i = 0; i < rise; i++)
-        {
-            _buffer[i] *= MathF.Sin(0.5f * MathF.PI * i / rise);
-        }
-
-        var fall = Math.Min(Count(fadeOut), _buffer.Length);
-        for (var i = 0; i < fall; i++)
-        {
-            _buffer[^(i + 1)] *= MathF.Sin(0.5f * MathF.PI * i / fall);
-        }
-
-        return this;
-    }
-
-    /// <summary>
-    /// Drives the clip into a smooth saturation (tanh of drive times each sample), which squashes
-    /// its loudest moments and brings up the rest: grit for crunches and crashes. Normalize afterwards
-    /// to set its level.
-    /// </summary>
-    public ClipBuilder Saturate(float drive)
-    {
-        for (var i = 0; i < _buffer.Length; i++)
-        {
-            _buffer[i] = MathF.Tanh(drive * _buffer[i]);
-        }
-
-        return this;
-    }
-
-    public ClipBuilder Gain(float factor)
-    {
-        for (var i = 0; i < _buffer.Length; i++)
-        {
-            _buffer[i] *= factor;
-        }
-
-        return this;
-    }
-
-    /// <summary>Scales the whole clip so its loudest sample is exactly <paramref name="peak"/> (a silent clip stays silent).</summary>
-    public ClipBuilder Normalize(float peak = 1f)
-    {
-        var loudest = AudioClip.PeakOf(_buffer);
-        return loudest > 0f ? Gain(peak / loudest) : this;
-    }
 
     public AudioClip Build(string name) => new(name, _buffer);
 
@@ -291,16 +191,5 @@ public sealed class ClipBuilder
         Array.Clear(_buffer, 0, _extent);
         _extent = 0;
         return taken;
-    }
-
-    // xorshift32, spread to -1..1.
-    private float NextNoise()
-    {
-        var x = _noise;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _noise = x;
-        return (x >> 8) / (float)(1 << 23) - 1f;
     }
 }

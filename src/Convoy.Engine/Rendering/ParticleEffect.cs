@@ -12,7 +12,7 @@ namespace Convoy.Engine.Rendering;
 /// particles a second. A looping effect starts the next cycle at once; any other stops emitting at
 /// the end of the cycle and is done when its last particle has died. Each particle lives its
 /// lifetime, falls by <see cref="Gravity"/>, and changes size and colour from start to end over its
-/// life. Particles are kept in an array made when the effect first plays (at most
+/// life. Particles live in an array made when the effect first plays (at most
 /// <see cref="MaxParticles"/>; emissions past that are dropped), so playing allocates nothing.
 /// Deactivating the effect ends it and clears its particles.
 /// </summary>

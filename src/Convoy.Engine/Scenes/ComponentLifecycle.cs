@@ -1,4 +1,3 @@
-using System.Numerics;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Pooling;
 
@@ -9,8 +8,14 @@ namespace Convoy.Engine.Scenes;
 /// parents and destroyed, and keeps the frame loop's pass lists in step with them. Every change of
 /// state goes through <see cref="Refresh"/>, which compares what a component should be with what it
 /// was last told, so callbacks that change state in the middle of another callback stay consistent.
+///
+/// This file holds the state refresh, bringing objects to life and the pass lists; the rest is split by concern:
+/// <list type="bullet">
+/// <item><c>ComponentLifecycle.Reparent.cs</c>: moving an object to another parent.</item>
+/// <item><c>ComponentLifecycle.Teardown.cs</c>: destroying objects and components.</item>
+/// </list>
 /// </summary>
-internal sealed class ComponentLifecycle
+internal sealed partial class ComponentLifecycle
 {
     private readonly World _world;
 
@@ -92,183 +97,6 @@ internal sealed class ComponentLifecycle
         ObjectLists.Return(objects);
     }
 
-    public void Reparent(Transform child, Transform? parent, bool worldPositionStays)
-    {
-        if (child.Parent == parent)
-        {
-            return;
-        }
-
-        var obj = child.SceneObject;
-        if (obj.IsDestroyed)
-        {
-            throw new InvalidOperationException($"{obj.Name} is destroyed and cannot be moved.");
-        }
-
-        if (parent is not null)
-        {
-            if (parent.IsChildOf(child))
-            {
-                throw new InvalidOperationException($"{obj.Name} cannot become a child of itself or of its own descendant {parent.SceneObject.Name}.");
-            }
-
-            if (parent.SceneObject.IsDestroyed || parent.SceneObject.IsTemplate != obj.IsTemplate)
-            {
-                throw new InvalidOperationException($"{obj.Name} cannot move under {parent.SceneObject.Name}: live objects and templates do not mix.");
-            }
-        }
-
-        var position = child.Position;
-        var rotation = child.Rotation;
-        var scale = child.LossyScale;
-        var wasActive = obj.ActiveInHierarchy;
-
-        if (child.Parent is null && obj.IsLive)
-        {
-            _world.RemoveRoot(obj);
-        }
-
-        child.LinkParent(parent);
-        if (parent is null && obj.IsLive)
-        {
-            _world.AddRoot(obj);
-        }
-
-        if (worldPositionStays)
-        {
-            child.Rotation = rotation;
-            child.Position = position;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            child.LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
-        }
-
-        var objects = ObjectLists.Take();
-        HierarchySearch.Flatten(obj, objects);
-        if (obj.IsLive)
-        {
-            foreach (var moved in objects)
-            {
-                // Indexed, as a foreach over the read-only list would allocate an enumerator for
-                // every object moved (a car joining the train moves a dozen).
-                var components = moved.Components;
-                for (var i = 0; i < components.Count; i++)
-                {
-                    var component = components[i];
-                    if (component.Callbacks.OnTransformParentChanged && component.IsAwoken && !component.IsDestroyed)
-                    {
-                        Call(component, static c => c.RunOnTransformParentChanged(), "OnTransformParentChanged");
-                    }
-                }
-            }
-        }
-
-        ObjectLists.Return(objects);
-
-        // Under a parent as active as the old one, nothing below changes whether it runs (a link
-        // taken off the train with forty links behind it would otherwise look at every component).
-        var nowActive = obj.ActiveSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
-        if (nowActive != wasActive)
-        {
-            RefreshHierarchy(obj);
-        }
-    }
-
-    /// <summary>Destroys an object and everything below it now: OnDisable for all, then OnDestroy for all.</summary>
-    public void Teardown(SceneObject top)
-    {
-        if (top.IsDestroyed)
-        {
-            return;
-        }
-
-        var objects = ObjectLists.Take();
-        HierarchySearch.Flatten(top, objects);
-        var wasLive = top.IsLive;
-        foreach (var obj in objects)
-        {
-            obj.IsDestroyed = true;
-            obj.IsDestroyPending = false;
-        }
-
-        var components = ComponentLists.Take();
-        foreach (var obj in objects)
-        {
-            components.AddRange(obj.Components);
-        }
-
-        foreach (var component in components)
-        {
-            if (component.IsRunning)
-            {
-                Stop(component);
-            }
-        }
-
-        foreach (var component in components)
-        {
-            if (component.IsDestroyed)
-            {
-                continue;
-            }
-
-            component.IsDestroyed = true;
-            component.IsDestroyPending = false;
-            _world.DelayedCalls.CancelAll(component);
-            if (component.IsAwoken && component.Callbacks.OnDestroy)
-            {
-                Call(component, static c => c.RunOnDestroy(), "OnDestroy");
-            }
-        }
-
-        if (top.Transform.Parent is null)
-        {
-            if (wasLive)
-            {
-                _world.RemoveRoot(top);
-            }
-        }
-        else
-        {
-            top.Transform.LinkParent(null);
-        }
-
-        if (wasLive)
-        {
-            _world.LiveObjectCount -= objects.Count;
-        }
-
-        ComponentLists.Return(components);
-        ObjectLists.Return(objects);
-    }
-
-    public void Teardown(Component component)
-    {
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-
-        if (component is Transform)
-        {
-            throw new InvalidOperationException("A transform goes only with its object; destroy the object instead.");
-        }
-
-        if (component.IsRunning)
-        {
-            Stop(component);
-        }
-
-        component.IsDestroyed = true;
-        component.IsDestroyPending = false;
-        _world.DelayedCalls.CancelAll(component);
-        if (component.IsAwoken && component.Callbacks.OnDestroy)
-        {
-            Call(component, static c => c.RunOnDestroy(), "OnDestroy");
-        }
-
-        component.SceneObject.RemoveComponent(component);
-    }
-
     /// <summary>Brings a freshly built hierarchy to life: counts it and delivers Awake and OnEnable, parents first.</summary>
     public void MakeLive(SceneObject top)
     {
@@ -294,8 +122,6 @@ internal sealed class ComponentLifecycle
         var owner = component.SceneObject;
         return owner.IsLive && owner.ActiveInHierarchy && !component.IsDestroyed && !component.IsDestroyPending;
     }
-
-    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void RefreshComponents(List<SceneObject> objects)
     {

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
-using Convoy.Engine.UI;
 
 namespace Convoy.Engine.Tweening;
 
@@ -14,8 +12,14 @@ namespace Convoy.Engine.Tweening;
 /// A tween whose target object is destroyed, or marked for destruction, ends quietly: no callbacks, no
 /// error. Reach it through <c>world.Tweens</c>; game code mostly starts tweens through the extension
 /// methods on <see cref="Transform"/>.
+///
+/// This file holds the running list, the pools and the step; the rest is split by concern:
+/// <list type="bullet">
+/// <item><c>TweenManager.Starts.cs</c>: starting tweens and sequences.</item>
+/// <item><c>TweenManager.Kills.cs</c>: ending tweens by id, by target or all.</item>
+/// </list>
 /// </summary>
-public sealed class TweenManager : IFrameSystem, IPendingWork
+public sealed partial class TweenManager : IFrameSystem, IPendingWork
 {
     public int Order => SystemOrder.Tweens;
 
@@ -127,85 +131,6 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
         _running.RemoveRange(live, _running.Count - live);
     }
 
-    /// <summary>Animates any number from what <paramref name="getter"/> reads at the start to <paramref name="end"/>.</summary>
-    /// <param name="target">The object the number belongs to: its destruction ends the tween quietly, and <see cref="KillTarget"/> finds the tween by it.</param>
-    public Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var core = _floats.Take();
-        core.Setup(getter, setter, end);
-        return Track(core, target, duration, Easing.Default);
-    }
-
-    /// <summary>A new, empty sequence; append tweens to it right away.</summary>
-    public Sequence Sequence()
-    {
-        var core = _sequences.Take();
-        core.Init(this, target: null, duration: 0f, Easing.Default);
-        List(core);
-        return new Sequence(core);
-    }
-
-    /// <summary>Ends every tween and sequence whose id equals <paramref name="id"/>, steps inside sequences included; returns how many.</summary>
-    /// <param name="complete">Jump to the end and call completions; by default they stop where they stand and complete nothing.</param>
-    public int Kill(object id, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(id);
-        return KillWhere(static (core, id) => id.Equals(core.Id), id, complete);
-    }
-
-    /// <summary>Ends every tween driving <paramref name="target"/> (a transform, or the target given to <see cref="To"/>); returns how many.</summary>
-    public int KillTarget(object target, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        return KillWhere(static (core, target) => ReferenceEquals(core.Target, target), target, complete);
-    }
-
-    public int KillAll(bool complete = false) => KillWhere(static (_, _) => true, this, complete);
-
-    internal Tween StartVector(Component target, VectorProperty property, TweenAxes axes, Vector3 value, float duration)
-    {
-        var core = _vectors.Take();
-        core.Setup(property, axes, value);
-        return Track(core, target, duration, Easing.Default);
-    }
-
-    internal Tween StartFill(Image target, float end, float duration)
-    {
-        var core = _fills.Take();
-        core.Setup(end);
-        return Track(core, target, duration, Easing.Default);
-    }
-
-    internal Tween StartRotation(Transform target, bool world, Vector3 eulerDegrees, float duration)
-    {
-        var core = _rotations.Take();
-        core.Setup(world, eulerDegrees);
-        return Track(core, target, duration, Easing.Default);
-    }
-
-    internal Tween StartPunch(Transform target, PathProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
-    {
-        var core = _paths.Take();
-        core.Setup(property);
-        PunchPath.Fill(core.Points, punch, vibrato, elasticity);
-
-        // The path is the punch's whole shape; easing its clock as well would bunch the swings up.
-        return Track(core, target, duration, Ease.Linear);
-    }
-
-    internal Tween StartShake(Transform target, PathProperty property, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
-    {
-        var core = _paths.Take();
-        core.Setup(property);
-
-        // The directions are drawn now, at the call, so they take their place in the shared random
-        // sequence where the game asked for the shake.
-        ShakePath.Fill(core.Points, _world.Random, strength, vibrato, randomness, fadeOut);
-        return Track(core, target, duration, Ease.Linear);
-    }
-
     /// <summary>Runs a tween callback; a callback that throws is logged (or rethrown in tests) and the tweens go on.</summary>
     internal void Invoke(Action? action) => Invoke(new TweenCallback(action));
 
@@ -262,19 +187,6 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
     private static Pool<T> NewPool<T>(Func<T> create)
         where T : TweenCore => new(create, static core => core.Recycle());
 
-    private Tween Track(TweenCore core, object? target, float duration, Ease ease)
-    {
-        core.Init(this, target, duration, ease);
-        List(core);
-        return new Tween(core);
-    }
-
-    private void List(TweenCore core)
-    {
-        core.Listed = true;
-        _running.Add(core);
-    }
-
     private void AdvanceGuarded(TweenCore core, float dt)
     {
         try
@@ -286,43 +198,5 @@ public sealed class TweenManager : IFrameSystem, IPendingWork
             _world.Log.Write(LogLevel.Error, $"A tween failed and was stopped: {exception.GetType().Name}: {exception.Message}");
             core.Die();
         }
-    }
-
-    private int KillWhere(Func<TweenCore, object, bool> match, object argument, bool complete)
-    {
-        var killed = 0;
-
-        // Completions may start new tweens at the end of the list; those were not asked about.
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var core = _running[i];
-            if (!core.IsAlive || core.Parent is not null)
-            {
-                continue;
-            }
-
-            if (match(core, argument))
-            {
-                core.Kill(complete);
-                killed++;
-                continue;
-            }
-
-            if (core is SequenceTween sequence)
-            {
-                for (var s = sequence.CurrentStep; s < sequence.StepCount && sequence.IsAlive; s++)
-                {
-                    var step = sequence.StepAt(s);
-                    if (step.IsAlive && match(step, argument))
-                    {
-                        step.Kill(complete);
-                        killed++;
-                    }
-                }
-            }
-        }
-
-        return killed;
     }
 }

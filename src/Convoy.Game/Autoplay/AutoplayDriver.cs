@@ -1,10 +1,8 @@
 using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Loop;
-using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
-using Convoy.Game.Chain;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
 using Convoy.Game.Track;
@@ -15,10 +13,17 @@ namespace Convoy.Game.Autoplay;
 /// Plays the game as a decent player would, with one virtual finger: it holds the menu to start,
 /// steers toward loose cars, passengers and pickups and around hurdles by reading the scene,
 /// holds the finger down through the final race, and taps continue on a win and retry on a fail.
-/// It runs as an input system ahead of the interface's, so each frame its finger is seen exactly
-/// as a player's would be.
+/// It runs as an input system before the interface's (their places are in <see cref="SystemOrder"/>),
+/// so each frame its finger is seen exactly as a player's would be.
+///
+/// This file holds the driver's state, what it does in each game state and its trace; the rest
+/// is split by concern:
+/// <list type="bullet">
+/// <item><c>AutoplayDriver.Steering.cs</c>: choosing a line and steering the finger to it.</item>
+/// <item><c>AutoplayDriver.Buttons.cs</c>: tapping the screens' buttons, and finding them and the pad.</item>
+/// </list>
 /// </summary>
-public sealed class AutoplayDriver : IInputSystem
+public sealed partial class AutoplayDriver : IInputSystem
 {
     public int Order => SystemOrder.Autoplay;
 
@@ -55,14 +60,14 @@ public sealed class AutoplayDriver : IInputSystem
     private readonly World _world;
     private readonly VirtualFinger _finger;
     private readonly RoadWatch _road;
-    // Room for all a stretch of road shows at once, so that looking ahead never grows the lists.
+    // Capacity for all a stretch of road shows at once, so that looking along the road never grows the lists.
     private readonly List<RoadSight> _goals = new(128);
     private readonly List<RoadSight> _hurdles = new(128);
 
-    // Room for the buttons of every screen up at once, and the pads, looked through for the one wanted.
-    private const int FoundRoom = 64;
-    private readonly List<Button> _buttons = new(FoundRoom);
-    private readonly List<InputController> _pads = new(FoundRoom);
+    // Capacity for the buttons of every screen up at once, and the pads, looked through for the one wanted.
+    private const int FoundCapacity = 64;
+    private readonly List<Button> _buttons = new(FoundCapacity);
+    private readonly List<InputController> _pads = new(FoundCapacity);
 
     private GameState? _state;
     private float _inState;
@@ -185,77 +190,6 @@ public sealed class AutoplayDriver : IInputSystem
         Steer(player);
     }
 
-    private void Steer(PlayerController player)
-    {
-        var pad = Pad();
-        if (pad is null)
-        {
-            return;
-        }
-
-        if (!_finger.IsDown || _regrip)
-        {
-            _regrip = false;
-            _finger.Down(RestingPlace());
-            return;
-        }
-
-        // A finger that went down on a screen above the pad does not steer: lift it and try again.
-        if (!pad.IsInside)
-        {
-            _finger.Up();
-            return;
-        }
-
-        var left = -player.ClampXLeft + BoundsMargin;
-        var right = player.ClampXRight - BoundsMargin;
-        _goals.Clear();
-        _hurdles.Clear();
-        var trail = MathF.Min(LinkSpacing * player.Train.Count + BodyHalfWidth, LongestTrail);
-        _road.Look(player.Transform, trail, LookAhead, _goals, _hurdles);
-        var now = player.SideOffset;
-        _sinceDecision += _world.Time.UnscaledDeltaTime;
-        var choice = left < right ? SteeringChoice.Choose(left, right, now, _target, CatchHalfWidth, BodyHalfWidth, _goals, _hurdles) : 0f;
-
-        // A decision stands a moment, as a player's would, so that two near-equal lines cannot
-        // toss the finger back and forth; only a hurdle in the way overrules it at once.
-        if (MathF.Abs(choice - _target) > DecisionGap)
-        {
-            if (_sinceDecision >= DecisionHold || SteeringChoice.Blocked(_target, now, BodyHalfWidth, _hurdles))
-            {
-                _target = choice;
-                _sinceDecision = 0f;
-            }
-        }
-        else
-        {
-            _target = choice;
-        }
-
-        _target = Math.Clamp(_target, Math.Min(left, right), Math.Max(left, right));
-        TraceTarget();
-
-        // The vehicle keeps sliding until the trailing anchor has caught up with the finger, by
-        // the anchor's gap over the window width times the steering's sensitivity over its catch-up
-        // rate; so the finger is put that far from the anchor which leaves the body at the target.
-        // A long way to go is taken a window's width at a time; a finger whose anchor has reached
-        // the edge it must move toward lets go and takes hold nearer the middle.
-        var pixelsPerMetre = player.senstivity > 0f ? pad.H_Res * pad.Scenctivity / player.senstivity : 0f;
-        var anchor = pad.Anchor;
-        var width = _world.Input.ScreenWidth;
-        var edge = width * EdgeFraction;
-        var wanted = anchor.X + (_target - now) * pixelsPerMetre;
-        var x = Math.Clamp(wanted, edge, width - edge);
-        if (MathF.Abs(x - anchor.X) < RegripSlack && MathF.Abs(wanted - x) > RegripSlack)
-        {
-            _finger.Up();
-            _regrip = true;
-            return;
-        }
-
-        _finger.Slide(new Vector2(x, anchor.Y));
-    }
-
     private void Hold()
     {
         if (!_finger.IsDown)
@@ -266,82 +200,6 @@ public sealed class AutoplayDriver : IInputSystem
 
     // Where a thumb rests on the lower middle of the screen, clear of every button.
     private Vector2 RestingPlace() => new(_world.Input.ScreenWidth * 0.5f, _world.Input.ScreenHeight * 0.75f);
-
-    private void TapWhenSettled(string buttonName, string mode)
-    {
-        Mode(mode);
-        if (_finger.IsDown)
-        {
-            _finger.Up();
-            return;
-        }
-
-        // The screen comes in some time after the state changes: its button is looked for until
-        // it shows, and tapped once the screen has had time to settle.
-        if (FindButton(buttonName) is not { } button)
-        {
-            _inState = 0f;
-            return;
-        }
-
-        if (_inState >= ScreenSettle)
-        {
-            _finger.Down(button.RectTransform.ScreenRect.Center);
-            _tapping = true;
-            _inState = 0f;
-        }
-    }
-
-    private InputController? Pad()
-    {
-        if (_pad is { IsDestroyed: false } pad && pad.SceneObject.ActiveInHierarchy)
-        {
-            return pad;
-        }
-
-        _pad = Find(_pads, name: null);
-        return _pad;
-    }
-
-    // The screen's button is looked for once it shows and kept while it stays up.
-    private Button? FindButton(string name)
-    {
-        if (_button is { IsDestroyed: false } button && button.Name == name && button.SceneObject.ActiveInHierarchy)
-        {
-            return button;
-        }
-
-        _button = Find(_buttons, name);
-        return _button;
-    }
-
-    // The first live one, of that name when one is given; found into a kept list, so that looking
-    // again in every frame until a screen shows makes nothing.
-    private T? Find<T>(List<T> found, string? name) where T : Component
-    {
-        var roots = _world.RootObjects;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (!roots[i].ActiveSelf)
-            {
-                continue;
-            }
-
-            found.Clear();
-            roots[i].GetComponentsInChildren(includeInactive: false, found);
-            foreach (var candidate in found)
-            {
-                if (!candidate.IsDestroyed && (name is null || candidate.Name == name))
-                {
-                    found.Clear();
-                    return candidate;
-                }
-            }
-        }
-
-        found.Clear();
-        return null;
-    }
 
     private void Mode(string mode)
     {

@@ -26,16 +26,16 @@ internal sealed class RoadWatch
     // not count one as taken that the body would only just miss.
     private const float GoalHalfWidth = 0.25f;
 
-    // Room for all a long level holds of each, and a cut's cars lying loose on the road again.
-    private const int Room = 256;
+    // Capacity for all a long level holds of each, and a cut's cars lying loose on the road again.
+    private const int Capacity = 256;
 
     private readonly World _world;
-    private readonly List<AddRemoveCar> _cars = new(Room);
-    private readonly List<Collider> _passengers = new(Room);
-    private readonly List<Collider> _pickups = new(Room);
-    private readonly List<Collider> _hurdles = new(Room);
-    private readonly List<Collider> _markers = new(Room);
-    private readonly List<FinalRace> _racers = new(Room);
+    private readonly List<AddRemoveCar> _cars = new(Capacity);
+    private readonly List<Collider> _passengers = new(Capacity);
+    private readonly List<Collider> _pickups = new(Capacity);
+    private readonly List<Collider> _hurdles = new(Capacity);
+    private readonly List<Collider> _markers = new(Capacity);
+    private readonly List<FinalRace> _racers = new(Capacity);
 
     public RoadWatch(World world) => _world = world;
 

@@ -2,14 +2,12 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Chain;
-using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Effects;
 
 namespace Convoy.Game.Building;
 
 /// <summary>
-/// The cars' templates of one world, made on first use and kept for every later scene, and the
+/// The cars' templates of one world, made on first use and reused by every later scene, and the
 /// placing of loose cars and passengers in a level. Positions are in the parent's frame (the world's
 /// without one), the road running along its +z.
 /// </summary>

@@ -26,7 +26,7 @@ public static class CarFittings
             TrackPieces.Trigger(rod.SceneObject, RodSize, RodCentre);
             rod.SceneObject.AddComponent<CarRodParticles>();
 
-            // The sparks ride on the bar; their room is made with the car.
+            // The sparks ride on the bar; the bar's child capacity for them is set with the car.
             rod.ReserveChildren(rod.ChildCount + 1);
         }
 

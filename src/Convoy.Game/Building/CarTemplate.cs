@@ -64,7 +64,7 @@ public static class CarTemplate
         woman.SetActive(false);
         Rod(body.Transform);
 
-        // A boarding passenger rides on the body from then on; its room is made with the car.
+        // A boarding passenger rides on the body from then on; the body's child capacity for it is set with the car.
         body.Transform.ReserveChildren(body.Transform.ChildCount + 1);
 
         var car = root.AddComponent<AddRemoveCar>();

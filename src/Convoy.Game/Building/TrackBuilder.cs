@@ -7,7 +7,6 @@ using Convoy.Game.Content;
 using Convoy.Game.Levels;
 using Convoy.Game.Player;
 using Convoy.Game.Setup;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Building;
 

@@ -5,7 +5,6 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 
 namespace Convoy.Game.Chain;
 

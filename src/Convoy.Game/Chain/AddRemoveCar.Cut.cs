@@ -4,7 +4,6 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Routines;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Player;
 using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 

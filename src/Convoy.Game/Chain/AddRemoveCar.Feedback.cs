@@ -3,7 +3,6 @@ using Convoy.Engine;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
 using Convoy.Game.Player;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 
 namespace Convoy.Game.Chain;

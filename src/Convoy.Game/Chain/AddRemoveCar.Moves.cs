@@ -1,9 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 
 namespace Convoy.Game.Chain;

@@ -3,7 +3,6 @@ using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 
 namespace Convoy.Game.Chain;
 

@@ -4,7 +4,6 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Chain.Sprong;
 
 namespace Convoy.Game.Chain;
 

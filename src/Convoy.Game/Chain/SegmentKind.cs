@@ -1,5 +1,3 @@
-using Convoy.Game.Chain.Sprong;
-
 namespace Convoy.Game.Chain;
 
 /// <summary>Which piece of the bus a segment is: its nose, a plain or a wheeled middle, or its back.</summary>

@@ -1,6 +1,5 @@
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Chain.Sprong;
 
 namespace Convoy.Game.Chain;
 

@@ -1,5 +1,4 @@
 using Convoy.Engine.Scenes;
-using Convoy.Game.Chain.Sprong;
 using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 
 namespace Convoy.Game.Chain;

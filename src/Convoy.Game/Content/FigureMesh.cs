@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
-using Convoy.Game.Chain.Sprong;
 
 namespace Convoy.Game.Content;
 

@@ -3,7 +3,6 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Building;
 using Convoy.Game.Levels;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Content;
 

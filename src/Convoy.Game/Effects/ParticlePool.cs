@@ -9,7 +9,7 @@ namespace Convoy.Game.Effects;
 [Serializable]
 public sealed class ParticlePool
 {
-    // The holder has no editor hierarchy to hide from here; the flag is kept with the pool's data.
+    // The holder has no editor hierarchy to hide from here; the flag is stored with the pool's data.
     public bool HideInHierarchy = true;
     public string ParticleName = "Name";
     public int PoolSize = 10;

@@ -21,7 +21,7 @@ public sealed class PoolingManager : Component
 {
     public List<ParticlePool> Pools = new();
 
-    // Played copies waiting out their effect's cycle, in the order they were played. A list kept
+    // Played copies waiting out their effect's cycle, in the order they were played. One list
     // for the manager's life rather than a routine per play, so that plays allocate nothing.
     [NonSerialized]
     private readonly List<PendingReturn> _returns = new();
@@ -64,7 +64,7 @@ public sealed class PoolingManager : Component
     {
         var time = World.Time.Time;
         var frame = World.Time.FrameCount;
-        var kept = 0;
+        var waiting = 0;
         for (var i = 0; i < _returns.Count; i++)
         {
             var pending = _returns[i];
@@ -78,11 +78,11 @@ public sealed class PoolingManager : Component
             }
             else
             {
-                _returns[kept++] = pending;
+                _returns[waiting++] = pending;
             }
         }
 
-        _returns.RemoveRange(kept, _returns.Count - kept);
+        _returns.RemoveRange(waiting, _returns.Count - waiting);
     }
 
     private void Initialize()
@@ -135,7 +135,7 @@ public sealed class PoolingManager : Component
             copies += pool.ParticleQueue.Count;
         }
 
-        // Room to wait out every copy at once: a burst of plays grows nothing mid-level.
+        // Capacity to wait out every copy at once: a burst of plays grows nothing mid-level.
         _returns.EnsureCapacity(copies);
     }
 

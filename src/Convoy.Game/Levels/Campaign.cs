@@ -1,5 +1,4 @@
 using Convoy.Engine;
-using Convoy.Engine.Scenes;
 using Convoy.Game.Building;
 using Convoy.Game.Content;
 using Convoy.Game.Setup;

@@ -1,5 +1,3 @@
-using Convoy.Game.Track;
-
 namespace Convoy.Game.Levels;
 
 /// <summary>What a level file can place along its road.</summary>

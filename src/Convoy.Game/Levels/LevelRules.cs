@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Building;
 using Convoy.Game.Player;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Levels;
 

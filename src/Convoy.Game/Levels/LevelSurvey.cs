@@ -5,7 +5,6 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Building;
 using Convoy.Game.Setup;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Levels;
 

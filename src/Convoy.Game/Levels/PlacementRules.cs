@@ -1,6 +1,5 @@
 using Convoy.Engine.Physics;
 using Convoy.Game.Building;
-using Convoy.Game.Track;
 using static Convoy.Game.Levels.ProblemList;
 
 namespace Convoy.Game.Levels;

@@ -1,6 +1,5 @@
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Managers;
 

@@ -1,5 +1,3 @@
-using Convoy.Game.Track;
-
 namespace Convoy.Game.Managers;
 
 /// <summary>The phases of a level, from the menu to its end.</summary>

@@ -1,5 +1,3 @@
-using Convoy.Game.Track;
-
 namespace Convoy.Game.Managers;
 
 /// <summary>A state's name for the trace, without the new string an enum's ToString makes at every state change.</summary>

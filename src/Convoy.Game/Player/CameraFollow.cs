@@ -3,7 +3,6 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Player;
 

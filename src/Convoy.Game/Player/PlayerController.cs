@@ -6,7 +6,6 @@ using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
 using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Managers;
-using Convoy.Game.Track;
 
 namespace Convoy.Game.Player;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Chain;
@@ -23,21 +24,26 @@ public sealed class FinalMomentum : Component
     public const int CoinFromX = -118;
     public const int CoinToX = 149;
 
-    // Coins are copied ahead, when the level starts, for as many passengers as any level stands
-    // (a passenger pays once): a payout then only shows one. A level with more copies the rest then.
-    public const int CoinsMadeAhead = 24;
+    // The coin pool is prewarmed at the start with as many copies as any level has passengers (a
+    // passenger pays once), so a payout only shows one; a level with more copies the rest at payout.
+    public const int CoinPrewarm = 24;
 
     public SceneObject? coin;
     public SceneObject? fmCam;
     private bool once;
 
+    // Copies of the coin, switched off until a payout shows one; a shown coin stays in the zone.
     [NonSerialized]
-    private readonly Queue<SceneObject> _readyCoins = new(CoinsMadeAhead);
+    private readonly Pool<SceneObject> _coins;
 
     // The win's call, made with the zone: the timer started at the first arrival makes nothing.
     private readonly Action _win;
 
-    public FinalMomentum() => _win = Win;
+    public FinalMomentum()
+    {
+        _win = Win;
+        _coins = new Pool<SceneObject>(CopyCoin, static copy => copy.SetActive(false), CoinPrewarm);
+    }
 
     protected override void Start()
     {
@@ -46,12 +52,7 @@ public sealed class FinalMomentum : Component
             return;
         }
 
-        for (var i = 0; i < CoinsMadeAhead; i++)
-        {
-            var copy = Instantiate(coin, Transform);
-            copy.SetActive(false);
-            _readyCoins.Enqueue(copy);
-        }
+        _coins.Prewarm(CoinPrewarm);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -93,25 +94,28 @@ public sealed class FinalMomentum : Component
         EventEffects.Paid(World, link.Transform, CoinsPerPassenger);
     }
 
-    // A coin copied ahead, or a new copy once they are all out.
+    // A prewarmed coin from the pool, or a new copy once they are all out.
     private SceneObject NextCoin(SceneObject template)
     {
-        while (_readyCoins.TryDequeue(out var ready))
+        while (_coins.FreeCount > 0)
         {
-            if (!ready.IsDestroyed)
+            var free = _coins.Take();
+            if (!free.IsDestroyed)
             {
                 // Placed as a copy made now would be.
                 var from = template.Transform;
-                var to = ready.Transform;
+                var to = free.Transform;
                 to.LocalPosition = from.LocalPosition;
                 to.LocalRotation = from.LocalRotation;
                 to.LocalScale = from.LocalScale;
-                return ready;
+                return free;
             }
         }
 
-        return Instantiate(template, Transform);
+        return _coins.Take();
     }
+
+    private SceneObject CopyCoin() => Instantiate(coin!, Transform);
 
     private void Win() => TrackLinks.Game(World)?.ChangeGameState(GameState.Win);
 }

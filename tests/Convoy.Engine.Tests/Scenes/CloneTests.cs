@@ -157,7 +157,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void ACloneKeepsTheRoomForChildrenItsTemplateMade()
+    public void ACloneKeepsTheChildCapacityItsTemplateSet()
     {
         var template = World.CreateTemplate("car");
         var body = World.CreateObject("body", template.Transform);
@@ -166,6 +166,6 @@ public class CloneTests
         var copy = World.Instantiate(template).Transform.GetChild(0);
 
         Assert.Equal(0, copy.ChildCount);
-        Assert.True(copy.ChildCapacity >= 6, $"room for {copy.ChildCapacity}");
+        Assert.True(copy.ChildCapacity >= 6, $"child capacity {copy.ChildCapacity}");
     }
 }

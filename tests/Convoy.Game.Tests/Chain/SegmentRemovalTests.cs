@@ -69,7 +69,7 @@ public sealed class SegmentRemovalTests : IDisposable
         Assert.Equal("partRemoveClip", Assert.Single(_world.Trace.OfKind("sound")).Get("clip")!.Value.Text);
 
         // Rescanned without a trim: the chain holds every live bone, and the removed segment's
-        // records wait in the kept list for a later trim.
+        // records wait in the record list for a later trim.
         var sprong = rig.Join.sprongBones!;
         Assert.Equal(1 + 4 * rig.Segments.Count, sprong.BoneData![0].Length);
         Assert.All(sprong.BoneData[0], bone => Assert.False(bone.Transform.IsDestroyed));

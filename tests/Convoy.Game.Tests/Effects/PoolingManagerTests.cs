@@ -80,7 +80,7 @@ public sealed class PoolingManagerTests : IDisposable
         Assert.All(spawned, s => Assert.True(s.ActiveSelf));
         Assert.Equal(3, pool.ParticleQueue.Count);
 
-        var parent = _test.World.CreateObject("shelf").Transform;
+        var parent = _test.World.CreateObject("parent").Transform;
         parent.Position = new Vector3(5f, 0f, 0f);
         var placed = manager.SpawnObject("crate", parent)!;
         Assert.Same(spawned[1], placed);

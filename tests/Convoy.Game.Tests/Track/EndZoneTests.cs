@@ -76,10 +76,10 @@ public sealed class EndZoneTests
     }
 
     [Fact]
-    public void EveryPaidLinkShowsACoinOfItsOwnBeyondTheCoinsMadeAhead()
+    public void EveryPaidLinkShowsACoinOfItsOwnBeyondThePrewarmedCoins()
     {
         using var rig = new VehicleTrain();
-        var links = rig.JoinLevels(new int[FinalMomentum.CoinsMadeAhead + 2]);
+        var links = rig.JoinLevels(new int[FinalMomentum.CoinPrewarm + 2]);
         var (zone, _) = Zone(rig);
         rig.Frames(1);
         foreach (var link in links)

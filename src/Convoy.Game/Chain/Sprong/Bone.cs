@@ -57,7 +57,7 @@ public sealed class Bone
         BlendedRotationWs = CachedRotationWs;
     }
 
-    /// <summary>A prewarmed record for the pool, to be given a bone with <see cref="Reuse"/>.</summary>
+    /// <summary>A blank record for the record pool, to be given a bone with <see cref="Reuse"/>.</summary>
     internal static Bone Spare() => new();
 
     // Template copies are made through this, and then have every field copied in.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Chain.Sprong;
@@ -6,14 +7,14 @@ namespace Convoy.Game.Chain.Sprong;
 /// <summary>
 /// One chain's part of a rescan: the hierarchy under the root, breadth first, into bone records.
 /// The chain's known records are taken over while they line up with the scan, in order; from the
-/// first mismatch on, new records (from the record pool, while it has any) are added to the list.
+/// first mismatch on, records from the record pool are made over as new ones and added to the list.
 /// </summary>
 internal sealed class ChainScanner
 {
     private readonly Queue<RescanEntry> _queue = new();
     private readonly List<Bone> _bones = new();
 
-    public Bone[] Scan(Chain chain, List<Bone> alreadyBoneList, Stack<Bone> spareBones, ref bool isSetTempFreezeBones)
+    public Bone[] Scan(Chain chain, List<Bone> alreadyBoneList, Pool<Bone> bonePool, ref bool isSetTempFreezeBones)
     {
         var root = chain.Root!;
         chain.m_scannedRoot = root;
@@ -55,11 +56,6 @@ internal sealed class ChainScanner
             }
 
             var isKnown = k < alreadyBoneList.Count && alreadyBoneList[k].Transform == t;
-            Bone? spare = null;
-            if (!isKnown)
-            {
-                spareBones.TryPop(out spare);
-            }
 
             // A bone with no bone children keeps the slots it had. Otherwise its slots are cleared,
             // in the array a known bone already has when it is the right size, so that a rescan of a
@@ -90,7 +86,7 @@ internal sealed class ChainScanner
 
             // A new link starts square to the one it hangs from.
             t.Rotation = t.Parent?.Rotation ?? Quaternion.Identity;
-            var bone = spare?.Reuse(t, entry.ParentIndex, entry.LengthFromRoot) ?? new Bone(t, entry.ParentIndex, entry.LengthFromRoot);
+            var bone = bonePool.Take().Reuse(t, entry.ParentIndex, entry.LengthFromRoot);
             if (childIndices is not null)
             {
                 bone.ChildIndices = childIndices;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Chain.Sprong;
@@ -35,7 +36,7 @@ public sealed class SprongBones : Component
 
     // The record pool: records of links that left the train, and prewarmed ones, for the next links to join.
     [NonSerialized]
-    private readonly Stack<Bone> _spareBones = new();
+    private readonly Pool<Bone> _bonePool = new(Bone.Spare, static bone => bone.ChildIndices = null, PrewarmedBones);
 
     [NonSerialized]
     private SprongChainRegistry? _registry;
@@ -98,7 +99,7 @@ public sealed class SprongBones : Component
                 continue;
             }
 
-            BoneData[c] = _scanner.Scan(chain, alreadyBoneList, _spareBones, ref isSetTempFreezeBones);
+            BoneData[c] = _scanner.Scan(chain, alreadyBoneList, _bonePool, ref isSetTempFreezeBones);
         }
     }
 
@@ -127,9 +128,7 @@ public sealed class SprongBones : Component
     {
         for (var i = alreadyBoneList.Count - 1; i >= from; i--)
         {
-            var bone = alreadyBoneList[i];
-            bone.ChildIndices = null;
-            _spareBones.Push(bone);
+            _bonePool.Return(alreadyBoneList[i]);
         }
 
         alreadyBoneList.RemoveRange(from, alreadyBoneList.Count - from);
@@ -242,13 +241,7 @@ public sealed class SprongBones : Component
         }
     }
 
-    protected override void Awake()
-    {
-        for (var i = _spareBones.Count; i < PrewarmedBones; i++)
-        {
-            _spareBones.Push(Bone.Spare());
-        }
-    }
+    protected override void Awake() => _bonePool.Prewarm(PrewarmedBones);
 
     protected override void OnEnable()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Physics;
-using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Chain.Sprong;
 

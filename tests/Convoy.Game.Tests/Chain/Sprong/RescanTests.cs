@@ -24,15 +24,15 @@ public sealed class RescanTests : IDisposable
         fourth.LocalRotation = Rotations.FromEuler(0f, 30f, 0f);
         rig.Sprong.RescanBoneChains();
 
-        var kept = rig.Sprong.alreadyBoneList;
-        Assert.Equal(5, kept.Count);
+        var records = rig.Sprong.alreadyBoneList;
+        Assert.Equal(5, records.Count);
         for (var i = 0; i < 4; i++)
         {
-            Assert.Same(before[i], kept[i]);
+            Assert.Same(before[i], records[i]);
             Assert.Same(before[i], rig.Bones[i]);
         }
 
-        var created = kept[4];
+        var created = records[4];
         Assert.Same(fourth, created.Transform);
         Assert.Same(created, rig.Bones[4]);
         Assert.Equal(3, created.ParentIndex);
@@ -284,9 +284,9 @@ public sealed class RescanTests : IDisposable
         Assert.Equal(2, rig.Sprong.BoneData[2].Length);
         Assert.Equal(4, rig.Sprong.alreadyBoneList.Count);
 
-        // The second chain's bones never line up with the head of the kept list, so each
-        // rescan makes them again (unheld, as no kept record was met in that chain); the first
-        // chain's are kept.
+        // The second chain's bones never line up with the head of the record list, so each
+        // rescan makes them again (unheld, as no known record was met in that chain); the first
+        // chain's are reused.
         var first = rig.Sprong.BoneData[0].ToArray();
         var second = rig.Sprong.BoneData[2].ToArray();
         rig.Sprong.RescanBoneChains();
