@@ -49,7 +49,4 @@ public sealed record WorldCapacity
 
     /// <summary>Colliders at and below one body, listed when it joins or leaves the physics.</summary>
     public int CollidersPerBody { get; init; } = 16;
-
-    /// <summary>Simulation bodies prewarmed, asleep, at every scene load, for colliders and bodies that join the physics in play.</summary>
-    public int PhysicsBodies { get; init; }
 }

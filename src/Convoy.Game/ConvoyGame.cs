@@ -49,10 +49,6 @@ public static class ConvoyGame
 
         // Every collider a long train carries on the vehicle's body.
         CollidersPerBody = 256,
-
-        // A link has three colliders, and the end zone sets every link it takes loose, each
-        // collider on a body of its own: bodies for a train of some eighty links, at each load.
-        PhysicsBodies = 256,
     };
 
     /// <summary>

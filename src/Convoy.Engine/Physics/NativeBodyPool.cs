@@ -18,9 +18,8 @@ namespace Convoy.Engine.Physics;
 /// A body is handed out only while it is awake, because the library files a shape added to a body
 /// that is not awake as asleep, and a sleeping shape finds no pairs with what stands still. So a
 /// pooled body is dynamic, shapeless, still, weightless and held awake; one that was asleep when it
-/// came back is awake once a step has run, and is handed out from then on. Prewarmed bodies sleep
-/// (they cost nothing in a step) until a take finds no body ready: it makes one, and wakes a
-/// prewarmed one for the next take. Whoever takes a body sets every setting it uses again.
+/// came back is awake once a step has run, and is handed out from then on. A take that finds none
+/// ready makes a body. Whoever takes a body sets every setting it uses again.
 /// </remarks>
 internal sealed class NativeBodyPool
 {
@@ -30,14 +29,12 @@ internal sealed class NativeBodyPool
     private readonly JWorld _world;
     private readonly Pool<JBody> _ready;
     private readonly List<JBody> _waking = new(Limit);
-    private readonly Pool<JBody> _asleep;
     private TimeSpan _deactivationTime = TimeSpan.MinValue;
 
     public NativeBodyPool(JWorld world)
     {
         _world = world;
         _ready = new Pool<JBody>(Make, capacity: Limit);
-        _asleep = new Pool<JBody>(MakeAsleep);
     }
 
     /// <summary>Bodies that are or will be ready to be handed out.</summary>
@@ -46,15 +43,7 @@ internal sealed class NativeBodyPool
     /// <summary>An awake pooled body, or a new one: dynamic, shapeless, still and with gravity.</summary>
     public JBody Take()
     {
-        var body = TakeReady();
-        if (body is null)
-        {
-            // None was ready: a prewarmed one wakes for the next take. Held awake, a free body
-            // costs a little in every step, so they are woken only as takes run out of them.
-            body = Make();
-            WakeOne();
-        }
-
+        var body = TakeReady() ?? Make();
         body.DeactivationTime = _deactivationTime;
         body.AffectedByGravity = true;
         return body;
@@ -89,9 +78,6 @@ internal sealed class NativeBodyPool
         }
     }
 
-    /// <summary>Makes bodies, asleep, until <paramref name="count"/> are (at most <see cref="Limit"/>).</summary>
-    public void Prewarm(int count) => _asleep.Prewarm(Math.Min(count, Limit));
-
     /// <summary>A step has run: the bodies woken before it are awake now and can be handed out.</summary>
     public void Stepped()
     {
@@ -117,21 +103,6 @@ internal sealed class NativeBodyPool
         return null;
     }
 
-    // A prewarmed body joins the pooled ones, ready from the next step on.
-    private void WakeOne()
-    {
-        while (_asleep.FreeCount > 0 && Count < Limit)
-        {
-            var body = _asleep.Take();
-            if (body.IsValid)
-            {
-                KeepAwake(body);
-                _waking.Add(body);
-                return;
-            }
-        }
-    }
-
     // A new body; the first one tells the library's own time to fall asleep, which a pooled body gets back.
     private JBody Make()
     {
@@ -141,14 +112,6 @@ internal sealed class NativeBodyPool
             _deactivationTime = body.DeactivationTime;
         }
 
-        return body;
-    }
-
-    private JBody MakeAsleep()
-    {
-        var body = Make();
-        body.AffectedByGravity = false;
-        body.SetActivationState(false);
         return body;
     }
 

@@ -49,7 +49,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly TriggerShapeFilter _filter = new();
     private readonly TriggerTracker _triggers;
     private readonly RayQuery _rays = new();
-    private readonly int _prewarmedBodies;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private JWorld _native;
     private NativeBodyPool _bodyPool;
@@ -59,11 +58,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         var capacity = world.Capacity;
         _bodies = new List<Rigidbody>(capacity.RigidBodies);
         _scratch = new List<Collider>(capacity.CollidersPerBody);
-        _prewarmedBodies = capacity.PhysicsBodies;
         _triggers = new TriggerTracker(world);
         _native = CreateNative();
         _bodyPool = new NativeBodyPool(_native);
-        _bodyPool.Prewarm(_prewarmedBodies);
         ContactSolverWarmUp.OnThisThread();
         world.Loop.AddFixedStepSystem(this);
         world.Scenes.SceneUnloaded += OnSceneUnloaded;
@@ -141,7 +138,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         _native.Dispose();
         _native = CreateNative();
         _bodyPool = new NativeBodyPool(_native);
-        _bodyPool.Prewarm(_prewarmedBodies);
         foreach (var body in _bodies)
         {
             body.CreateNative(_bodyPool.Take());

@@ -52,9 +52,9 @@ public class BodyReuseTests
     public void AWholeTrainSetLooseAtOnceMeetsAZoneAndTheNextTimeTakesOnlyPooledBodies()
     {
         // A train of 40 cars on a moving body, taken off it at once: every car then stands on a
-        // static body of its own. The first time some are made, and each of those wakes a
-        // prewarmed body for a later take, so the second time every one comes from the pool.
-        var scene = new PhysicsScene(new WorldCapacity { PhysicsBodies = 60 });
+        // static body of its own. The first time the bodies are made; they come back to the pool
+        // when the cars ride on the train again, so the second time every one comes from it.
+        var scene = new PhysicsScene();
         var physics = scene.Physics;
         var train = scene.Body(scene.Box("vehicle", new Vector3(0f, 0.5f, 0f), Vector3.One), kinematic: true);
         var hitch = scene.World.CreateObject("hitch", train.Transform).Transform;
@@ -82,23 +82,6 @@ public class BodyReuseTests
 
         Assert.Equal(bodies, physics.Native.RigidBodies.Count);
         Assert.All(hitch.SceneObject.GetComponentsInChildren<Collider>(), c => Assert.NotNull(c.StaticBody));
-    }
-
-    [Fact]
-    public void PrewarmedBodiesAreAllAsleepOnceTwoStepsOfEverySceneHaveRun()
-    {
-        // Awake, every one of them would cost something in every step of the level.
-        var scene = new PhysicsScene(new WorldCapacity { PhysicsBodies = 256 });
-        scene.Steps(2);
-        Assert.Equal(0, scene.Physics.Native.RigidBodies.Count(b => b.IsActive));
-        Assert.Equal(257, scene.Physics.Native.RigidBodies.Count);
-
-        scene.World.Scenes.Register(1, _ => { });
-        scene.World.Scenes.LoadScene(1);
-        scene.Steps(3);
-
-        Assert.Equal(0, scene.Physics.Native.RigidBodies.Count(b => b.IsActive));
-        Assert.Equal(257, scene.Physics.Native.RigidBodies.Count);
     }
 
     [Fact]
