@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         _triggers = new TriggerTracker(world);
         _native = CreateNative();
         _bodyPool = new NativeBodyPool(_native);
-        ContactSolverWarmUp.OnThisThread();
+        ContactWarmUp.OnThisThread();
         world.Loop.AddFixedStepSystem(this);
         world.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
