@@ -26,21 +26,17 @@ public sealed partial class AddRemoveCar
     private const float ParkingClosest = 8f;
     private const float ParkingFarthest = 14f;
 
-    /// <summary>The car reached a teleport: its body rises into the tube and the game follows the train through it.</summary>
+    /// <summary>
+    /// The car reached a teleport: its body rises into the tube. The vehicle's own entry also puts
+    /// the game into teleport mode until the vehicle comes out; the links behind only ride up and
+    /// down, since a long train is still going in after the vehicle has left the tube.
+    /// </summary>
     public void Teleporting()
     {
         Body?.MoveLocalY(TeleportHeight, TeleportLift);
-        GameOf(World)?.ChangeGameState(GameState.Teleporting);
-        var player = LivePlayer();
-        if (player is not null)
+        if (isRoot)
         {
-            player.teleCam?.SetActive(true);
-            player.ClampXLeft = TeleportClampLeft;
-            player.ClampXRight = TeleportClampRight;
-            if (player.RB is not null)
-            {
-                player.RB.IsKinematic = true;
-            }
+            EnterTeleportMode();
         }
 
         PlayOneShot(TrainClips.KidsJoy, 1f);
@@ -64,6 +60,25 @@ public sealed partial class AddRemoveCar
         {
             player.ClampXLeft = OpenClamp;
             player.ClampXRight = OpenClamp;
+        }
+    }
+
+    // The teleport camera, the steering held in the tube, and the vehicle on rails until its exit.
+    private void EnterTeleportMode()
+    {
+        GameOf(World)?.ChangeGameState(GameState.Teleporting);
+        var player = LivePlayer();
+        if (player is null)
+        {
+            return;
+        }
+
+        player.teleCam?.SetActive(true);
+        player.ClampXLeft = TeleportClampLeft;
+        player.ClampXRight = TeleportClampRight;
+        if (player.RB is not null)
+        {
+            player.RB.IsKinematic = true;
         }
     }
 

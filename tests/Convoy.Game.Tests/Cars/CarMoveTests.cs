@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
@@ -75,12 +76,50 @@ public sealed class CarMoveTests : IDisposable
         // The links come out after the vehicle: their bodies come down, and nothing else changes.
         Assert.Equal(new[] { "enter", "enter", "enter", "exit", "exit", "exit" }, Phases());
         Assert.All(_scene.Train, link => Assert.Equal(0f, link.Body!.LocalPosition.Y, 3));
-        Assert.Equal(new[] { "Gameplay", "Teleporting", "Teleporting", "Teleporting", "Gameplay" }, _scene.Test.Trace.OfKind("state").Select(e => e.Get("state")!.Value.Text));
+        Assert.Equal(new[] { "Gameplay", "Teleporting", "Gameplay" }, _scene.Test.Trace.OfKind("state").Select(e => e.Get("state")!.Value.Text));
+    }
+
+    [Fact]
+    public void AFortyLinkTrainThroughTheShortestTubeGivesPlayBackAtTheVehiclesExitForGood()
+    {
+        // 30 m of tube against 120 m of train: most links go in after the vehicle has come out.
+        _scene.Join(40);
+        var tube = _scene.World.CreateObject("TeleportSpot");
+        TeleportBuilder.Build(_scene.World, tube.Transform, 20f, 50f);
+        _scene.Game.ChangeGameState(GameState.Gameplay);
+
+        bool VehicleOut() => _scene.Test.Trace.OfKind("teleport").Any(e => e.Get("phase")!.Value.Text == "exit" && e.Get("root")!.Value.Boolean);
+        for (var i = 0; i < 1000 && !VehicleOut(); i++)
+        {
+            _scene.Frames(1);
+        }
+
+        Assert.True(VehicleOut());
+        Assert.True(Phases().Count(p => p == "enter") < 20);
+
+        // Play is back within half a second, and stays back while every link rides through.
+        _scene.Seconds(0.5f);
+        Assert.Equal(GameState.Gameplay, _scene.Game.GameCurrentState);
+        for (var i = 0; i < 2000 && Phases().Count(p => p == "exit") < 41; i++)
+        {
+            _scene.Frames(1);
+            Assert.Equal(GameState.Gameplay, _scene.Game.GameCurrentState);
+        }
+
+        _scene.Seconds(1.5f);
+        Assert.Equal((41, 41), (Phases().Count(p => p == "enter"), Phases().Count(p => p == "exit")));
+        Assert.Equal(GameState.Gameplay, _scene.Game.GameCurrentState);
+        Assert.False(_scene.TeleportCamera.ActiveSelf);
+        Assert.Equal((5f, 5f), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
+        Assert.False(_scene.Player.RB!.IsKinematic);
+        Assert.All(_scene.Train, link => Assert.Equal(0f, link.Body!.LocalPosition.Y, 3));
+        Assert.Equal(new[] { "Gameplay", "Teleporting", "Gameplay" }, _scene.Test.Trace.OfKind("state").Select(e => e.Get("state")!.Value.Text));
     }
 
     [Fact]
     public void ALinkLeavingTheTubeLowersItsBodyAndLeavesTheGameAsItIs()
     {
+        _scene.RootLink.Teleporting();
         var link = _scene.Join()[0];
         link.Teleporting();
         _scene.Seconds(0.4f);
