@@ -90,9 +90,11 @@ public sealed partial class PlayerController
 
         var sound = SceneHandOver.IsLive(SoundManager.Instance, world) ? SoundManager.Instance : null;
         var music = sound?.bgSoundSource;
-        if (SceneHandOver.IsLive(GameSettings.Instance, world) && GameSettings.Instance!.toggleStatusSFX)
+        var pausedHere = false;
+        if (SceneHandOver.IsLive(GameSettings.Instance, world) && GameSettings.Instance!.toggleStatusSFX && music is { IsPlaying: true })
         {
-            music?.Pause();
+            music.Pause();
+            pausedHere = true;
         }
 
         bounceBack = true;
@@ -107,14 +109,10 @@ public sealed partial class PlayerController
         AddRemoveCar.PlayOneShot(world, AddRemoveCar.TrainClips.GirlOhNo, 1f);
         yield return MusicPauseWait;
 
-        // Paused music goes on where it stopped; music that was never paused starts over.
-        if (music is { IsPaused: true })
+        // The music goes on where this bounce stopped it; music it did not stop is left as it is.
+        if (pausedHere && music is { IsPaused: true })
         {
             music.UnPause();
-        }
-        else
-        {
-            music?.Play();
         }
     }
 }

@@ -201,6 +201,24 @@ public sealed class CarLinkTests : IDisposable
         Assert.False(music.IsPaused);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterABounceBackTheMusicGoesOnWhereItWasWhetherEffectsAreOnOrOff(bool effects)
+    {
+        using var scene = new VehicleTrain(effects: effects);
+        var music = scene.Sound.bgSoundSource!;
+        music.TimeSamples = 50_000;
+
+        scene.RootLink.Disconnect(scene.Player.sprongBones, isFront: false);
+        scene.Frames(1);
+        Assert.Equal(effects, music.IsPaused);
+        scene.Seconds(2.5f);
+
+        Assert.True(music.IsPlaying);
+        Assert.True(music.TimeSamples >= 50_000, $"the music started over at sample {music.TimeSamples}");
+    }
+
     [Fact]
     public void ABounceBackAskedForWhileTeleportingChangesNothing()
     {
