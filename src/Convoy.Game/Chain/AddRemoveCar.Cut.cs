@@ -135,6 +135,8 @@ public sealed partial class AddRemoveCar
             sequence.Value.Append(t.RotateTo(new Vector3(0f, roadYaw + yaw, 0f), ScatterTurnDuration));
         }
 
+        World.Trace.Emit("scatter", TraceField.Of("index", _index), TraceField.Of("cars", scattered.Length));
+
         // One wait for them all: every car of a fly-apart can be collected again at the same moment.
         StartRoutine(Recollect(scattered));
     }
@@ -158,15 +160,19 @@ public sealed partial class AddRemoveCar
     }
 
     // The cars of a fly-apart can be collected again after a while.
-    private static IEnumerator Recollect(AddRemoveCar[] cars)
+    private IEnumerator Recollect(AddRemoveCar[] cars)
     {
         yield return RecollectWait;
+        var collectable = 0;
         foreach (var car in cars)
         {
             if (!car.IsDestroyed)
             {
                 car.SceneObject.Tag = CollectableTag;
+                collectable++;
             }
         }
+
+        World.Trace.Emit("collectable", TraceField.Of("cars", collectable));
     }
 }

@@ -55,7 +55,8 @@ public sealed partial class AddRemoveCar
         }
 
         PlayOneShot(TrainClips.PartJoin, 1f);
-        World.Trace.Emit("join", TraceField.Of("index", index), TraceField.Of("car", SceneObject.Name));
+        World.Trace.Emit("join", TraceField.Of("index", index), TraceField.Of("car", SceneObject.Name), TraceField.Of("rejoin", _linkedBefore));
+        _linkedBefore = true;
 
         // The chain learns of the new link once it has settled in place: square to the link in
         // front, whatever way the car stood on the road or was left turned by a fly-apart, so its

@@ -69,6 +69,10 @@ public sealed partial class AddRemoveCar : Component
     [NonSerialized]
     private readonly StrongBox<Guid> uidKey = new();
 
+    // Set at the first join: a car that joins again is one a fly-apart threw off and the vehicle caught.
+    [NonSerialized]
+    private bool _linkedBefore;
+
     public bool isOccupied;
     public SceneObject? man;
     public SceneObject? woman;

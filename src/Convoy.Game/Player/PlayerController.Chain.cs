@@ -98,6 +98,7 @@ public sealed partial class PlayerController
         }
 
         bounceBack = true;
+        world.Trace.Emit("bounce", TraceField.Of("music", pausedHere ? "paused" : "on"));
         AddRemoveCar.PlayOneShot(world, AddRemoveCar.TrainClips.MultiplePartsRemove, 1f);
         AddRemoveCar.Haptic(world, HapticKind.Failure);
         TryRoadFrame(out _, out var forward, out _);
