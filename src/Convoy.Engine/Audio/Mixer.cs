@@ -3,9 +3,11 @@ namespace Convoy.Engine.Audio;
 /// <summary>
 /// The world's audio output: every active source summed into the buffer the platform pulls, at
 /// 44.1 kHz mono. Sound advances exactly by what is pulled, in blocks of any size, so the output
-/// is continuous however the platform's audio buffers fall against the frames. Above a knee of
-/// 0.8 the sum is soft-clipped towards 1 rather than cut, so a pile of one-shots distorts gently
-/// instead of cracking. Read allocates nothing and may run on the platform's audio thread.
+/// is continuous however the platform's audio buffers fall against the frames. A limiter holds the
+/// sum at most 1 loud, and above a knee of 0.8 the limited sum is soft-clipped on its way to 1, so
+/// a pile of one-shots gets quieter for a moment instead of cracking, and the output peaks at
+/// <see cref="Peak"/>, short of full scale. Read allocates nothing and may run on the platform's
+/// audio thread.
 /// </summary>
 public sealed class Mixer
 {
@@ -13,7 +15,11 @@ public sealed class Mixer
 
     public const float Knee = 0.8f;
 
+    /// <summary>The loudest sample the mixer hands out: the knee's curve at the limiter's ceiling.</summary>
+    public static readonly float Peak = SoftClip(Limiter.Ceiling);
+
     private readonly List<AudioSource> _sources = new();
+    private readonly Limiter _limiter = new();
     private float _masterVolume = 1f;
     private long _samplesMixed;
 
@@ -49,7 +55,7 @@ public sealed class Mixer
 
     public static Mixer Of(World world) => world.GetOrAddSystem(static _ => new Mixer());
 
-    /// <summary>Below the knee the signal passes untouched; above it the curve bends smoothly (same slope at the knee) and never reaches 1.</summary>
+    /// <summary>Below the knee the signal passes untouched; above it the curve bends smoothly (same slope at the knee) towards 1, which a float reaches only far past it (the limiter keeps the mix well short of that).</summary>
     public static float SoftClip(float sample)
     {
         var magnitude = MathF.Abs(sample);
@@ -73,9 +79,18 @@ public sealed class Mixer
             }
 
             var master = _masterVolume;
+            if (master != 1f)
+            {
+                for (var i = 0; i < buffer.Length; i++)
+                {
+                    buffer[i] *= master;
+                }
+            }
+
+            _limiter.Apply(buffer);
             for (var i = 0; i < buffer.Length; i++)
             {
-                buffer[i] = SoftClip(buffer[i] * master);
+                buffer[i] = SoftClip(buffer[i]);
             }
 
             _samplesMixed += buffer.Length;

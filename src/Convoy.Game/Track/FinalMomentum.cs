@@ -28,6 +28,10 @@ public sealed class FinalMomentum : Component
     // passenger pays once), so a payout only shows one; a level with more copies the rest at payout.
     public const int CoinPrewarm = 24;
 
+    // A payout's links drive in all in one frame; their coin sounds follow one another this far
+    // apart, a patter of coins rather than one blast that sums past full scale.
+    public const float CoinSoundSpacing = 0.04f;
+
     public SceneObject? coin;
     public SceneObject? fmCam;
     private bool once;
@@ -39,9 +43,15 @@ public sealed class FinalMomentum : Component
     // The win's call, made with the zone: the timer started at the first arrival makes nothing.
     private readonly Action _win;
 
+    // Coin sounds waiting for the spacing after the last one to run out; one timer at a time.
+    private readonly Action _coinSpacingEnded;
+    private int _coinSoundsWaiting;
+    private bool _coinSpacing;
+
     public FinalMomentum()
     {
         _win = Win;
+        _coinSpacingEnded = CoinSpacingEnded;
         _coins = new Pool<SceneObject>(CopyCoin, static copy => copy.SetActive(false), CoinPrewarm);
     }
 
@@ -88,10 +98,42 @@ public sealed class FinalMomentum : Component
         }
 
         TrackLinks.Currency(World)?.PlusCurrencyValue(CoinName, CoinsPerPassenger);
-        var sound = TrackLinks.Sound(World);
-        sound?.PlayOneShot(sound.coinClip, 1f);
+        if (_coinSpacing)
+        {
+            _coinSoundsWaiting++;
+        }
+        else
+        {
+            PlayCoinSound();
+        }
+
         World.Trace.Emit("payout", TraceField.Of("index", link._index), TraceField.Of("coins", CoinsPerPassenger));
         EventEffects.Paid(World, link.Transform, CoinsPerPassenger);
+    }
+
+    private void PlayCoinSound()
+    {
+        var sound = TrackLinks.Sound(World);
+        sound?.PlayOneShot(sound.coinClip, 1f);
+        _coinSpacing = true;
+        After(CoinSoundSpacing, _coinSpacingEnded);
+    }
+
+    private void CoinSpacingEnded()
+    {
+        _coinSpacing = false;
+        if (_coinSoundsWaiting > 0)
+        {
+            _coinSoundsWaiting--;
+            PlayCoinSound();
+        }
+    }
+
+    // Switching the zone off stops its timers: the sounds still waiting are dropped with them.
+    protected override void OnDisable()
+    {
+        _coinSpacing = false;
+        _coinSoundsWaiting = 0;
     }
 
     // A prewarmed coin from the pool, or a new copy once they are all out.

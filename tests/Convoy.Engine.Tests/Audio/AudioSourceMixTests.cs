@@ -85,6 +85,9 @@ public class AudioSourceMixTests
             scene.Music.Loop = true;
             scene.Music.Play();
             scene.Effects.PlayOneShot(hit, 0.7f);
+
+            // Loud enough for the limiter: its gain carries from one block into the next.
+            scene.Effects.PlayOneShot(AudioScene.Ramp("bang", 2000, -3f));
             var output = new float[10_000];
             for (var at = 0; at < output.Length; at += block)
             {
@@ -215,7 +218,7 @@ public class AudioSourceMixTests
             }
 
             var sample = scene.Pull(1)[0];
-            Assert.InRange(sample, previous, 1f);
+            Assert.InRange(sample, previous, Mixer.Peak);
             previous = sample;
         }
     }
@@ -250,7 +253,8 @@ public class AudioSourceMixTests
         {
             if (i % 20 == 0)
             {
-                _scene.Effects.PlayOneShot(_scene.Music.Clip, 0.5f);
+                // Loud enough that the limiter works.
+                _scene.Effects.PlayOneShot(_scene.Music.Clip, 3f);
             }
 
             _scene.Mixer.Read(buffer.AsSpan(0, 100 + i));

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
@@ -44,7 +46,6 @@ public sealed class EndZoneTests
 
         Assert.Equal(new[] { 20L, 40L, 60L }, rig.Trace.OfKind("coins").Skip(coinsBefore).Select(e => e.Get("total")!.Value.Integer));
         Assert.Equal(60, rig.Coins.TotalCurrencyFor("coin"));
-        Assert.Equal(3, rig.Played("coinClip"));
         Assert.Equal(3, Shown(zone));
         Assert.All(links, l => Assert.Null(l.Transform.Parent));
 
@@ -54,6 +55,34 @@ public sealed class EndZoneTests
         win = rig.Trace.OfKind("state").Where(e => e.Get("state")!.Value.Text == "Win").ToList();
         Assert.Single(win);
         Assert.InRange(win[0].T - first, 3.0, 3.1);
+        Assert.Equal(3, rig.Played("coinClip"));
+    }
+
+    [Fact]
+    public void AWholeTrainDrivingInAtOnceSoundsItsCoinsOneAfterAnotherAFewHundredthsApart()
+    {
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(new int[13]);
+        foreach (var link in links)
+        {
+            link.isOccupied = true;
+        }
+
+        var (zone, _) = Zone(rig);
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(20f, 10f, 200f);
+        rig.Game.ChangeGameState(GameState.Gameplay);
+
+        rig.Touch(zone, rig.RootLink);
+        var payouts = rig.Trace.OfKind("payout");
+        Assert.Equal(links.Length, payouts.Count);
+        Assert.Single(payouts.Select(e => e.F).Distinct());
+
+        rig.Seconds(1f);
+        var coins = rig.Trace.OfKind("sound").Where(e => e.Get("clip")!.Value.Text == "coinClip").Select(e => e.T).ToList();
+        Assert.Equal(links.Length, coins.Count);
+        Assert.Equal(payouts[0].T, coins[0]);
+        var gaps = coins.Zip(coins.Skip(1), (a, b) => b - a);
+        Assert.All(gaps, gap => Assert.InRange(gap, FinalMomentum.CoinSoundSpacing - 1e-4, FinalMomentum.CoinSoundSpacing + VehicleTrain.Step + 1e-4));
     }
 
     [Fact]
