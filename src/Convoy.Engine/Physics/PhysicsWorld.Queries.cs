@@ -8,12 +8,13 @@ namespace Convoy.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// The nearest solid collider on <paramref name="layerMask"/> that the ray from <paramref name="origin"/>
+    /// The nearest collider on <paramref name="layerMask"/> that the ray from <paramref name="origin"/>
     /// along <paramref name="direction"/> meets within <paramref name="maxDistance"/>. Triggers are passed
-    /// through, and so is a shape the ray starts inside. Shapes stand where the last physics step left them.
+    /// through unless <paramref name="includeTriggers"/> is set; a shape the ray starts inside always is.
+    /// Shapes stand where the last physics step left them.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        _rays.Cast(_native, origin, direction, maxDistance, layerMask, out hit);
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool includeTriggers = false) =>
+        _rays.Cast(_native, origin, direction, maxDistance, layerMask, includeTriggers, out hit);
 
     /// <summary>
     /// How far, and which way, a box (centre, rotation and full size in world space) must move to stop

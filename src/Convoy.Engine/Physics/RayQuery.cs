@@ -11,6 +11,7 @@ internal sealed class RayQuery
     private readonly DynamicTree.RayCastFilterPre _pre;
     private readonly DynamicTree.RayCastFilterPost _post;
     private int _layerMask;
+    private bool _includeTriggers;
 
     public RayQuery()
     {
@@ -20,7 +21,7 @@ internal sealed class RayQuery
         _post = static result => result.Lambda > 0f;
     }
 
-    public bool Cast(JWorld world, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    public bool Cast(JWorld world, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;
         var length = direction.Length();
@@ -31,6 +32,7 @@ internal sealed class RayQuery
 
         var unit = direction / length;
         _layerMask = layerMask;
+        _includeTriggers = includeTriggers;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
@@ -47,5 +49,7 @@ internal sealed class RayQuery
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { Collider: { IsTrigger: false } collider } && (_layerMask & (1 << collider.SceneObject.Layer)) != 0;
+        proxy is ColliderShape { Collider: var collider }
+        && (_includeTriggers || !collider.IsTrigger)
+        && (_layerMask & (1 << collider.SceneObject.Layer)) != 0;
 }

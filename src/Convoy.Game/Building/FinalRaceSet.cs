@@ -40,11 +40,12 @@ public static class FinalRaceSet
         var player = Racer(t, "PlayerRacer", -LaneOffset, PlayerSpeed, isPlayer: true, RenderColor.FromHex(0xFFC83D), RenderColor.FromHex(0x2B2D42));
         var rival = Racer(t, "RivalRacer", LaneOffset, RivalSpeed, isPlayer: false, RenderColor.FromHex(0xE8283C), RenderColor.White);
         var camera = RaceCamera(t, player.Transform);
-        var layer = RaceLayer(t, player, rival, out var countDownLabel);
+        var layer = RaceLayer(t, player, rival, out var countDownLabel, out var rivalWins);
 
         var finish = Finish(t, length);
         finish.speedLines = camera.speedLines;
         finish.canv = layer;
+        finish.rivalWins = rivalWins;
 
         var countDown = layer.AddComponent<RaceCountDown>();
         countDown.label = countDownLabel;
@@ -108,11 +109,14 @@ public static class FinalRaceSet
         return new RaceShot(camera, lines);
     }
 
-    // The screen layer: the player's bar at the bottom, the rival's at the top, the hint and the count-down.
-    private static SceneObject RaceLayer(Transform set, FinalRace player, FinalRace rival, out Text countDown)
+    // The screen layer: the player's bar at the bottom, the rival's at the top, the hint, the
+    // count-down and the line for a lost race. It draws over the interface, so it steps aside for
+    // the fail screen.
+    private static SceneObject RaceLayer(Transform set, FinalRace player, FinalRace rival, out Text countDown, out SceneObject rivalWins)
     {
         var canvas = UIObjects.CreateCanvas(set.World, "RaceCanvas", set);
         canvas.SortOrder = 5;
+        canvas.SceneObject.AddComponent<HiddenUnderScreens>();
         var root = canvas.RectTransform;
         player.speedBar = Bar(root, "PlayerBar", "YOU", new Vector2(0.5f, 0f), new Vector2(0f, 260f), UiKit.Gold);
         rival.speedBar = Bar(root, "RivalBar", "RIVAL", new Vector2(0.5f, 1f), new Vector2(0f, -250f), UiKit.Pink);
@@ -123,6 +127,13 @@ public static class FinalRaceSet
         // the rival's bar and the race gate's sign, so the numbers never cover the sign's word.
         countDown = UiKit.Label(root, "CountDown", UiKit.Centre, new Vector2(600f, 360f), new Vector2(0f, 500f), "3", 300f, UiKit.Gold);
         countDown.SceneObject.SetActive(false);
+
+        // Under the rival's bar, which the rival's finish fills.
+        var lost = UIObjects.CreateElement("RivalWins", root);
+        lost.FillParent();
+        UiKit.ShadowedLabel(lost, "Line", UiKit.Top, new Vector2(900f, 200f), new Vector2(0f, -420f), "RIVAL WINS", 130f).Color = UiKit.Pink;
+        rivalWins = lost.SceneObject;
+        rivalWins.SetActive(false);
         return canvas.SceneObject;
     }
 

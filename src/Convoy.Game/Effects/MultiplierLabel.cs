@@ -38,6 +38,7 @@ public static class MultiplierLabel
         text.Color = RenderColor.FromHex(0x2B2D42);
 
         root.AddComponent<FloatingLabel>();
+        root.AddComponent<HiddenUnderScreens>();
 
         // Copies come switched off: each is filled in where it pops, and floats once switched on.
         root.SetActive(false);

@@ -126,6 +126,7 @@ public static class EventEffectTemplates
         text.Color = RenderColor.FromHex(0xFFD23D);
 
         var label = root.AddComponent<PayoutLabel>();
+        root.AddComponent<HiddenUnderScreens>();
         label.Label = text;
         label.Shade = under;
         return root;

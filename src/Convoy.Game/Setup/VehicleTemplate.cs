@@ -41,6 +41,9 @@ public static class VehicleTemplate
 
     public static readonly Vector3 BodySize = new(2f, 1.3f, 3.6f);
 
+    // The first label a roaming car pops in the end zone reads "2x"; each one after it reads one more.
+    public const int FirstMultiplier = 2;
+
     public const float WheelRadius = 0.5f;
 
     public static readonly Material Paint = new("vehicle paint", RenderColor.FromHex(0xFFC83D));
@@ -89,6 +92,7 @@ public static class VehicleTemplate
         player.lastChild = plug.Transform;
         player.OwnLink = body.Transform;
         player.sprongBones = chain;
+        player.multiplierFact = FirstMultiplier;
         return root;
     }
 

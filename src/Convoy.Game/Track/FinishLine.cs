@@ -1,13 +1,15 @@
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Track;
 
 /// <summary>
-/// The final race's finish: each racer that crosses stops there with the speed lines off, the
-/// confetti on and the race's screen layer gone. The player's arrival decides the level: a win,
-/// unless the rival got there first.
+/// The final race's finish: each racer that crosses stops there with the speed lines off and the
+/// confetti on. The player's arrival decides the level: a win, unless the rival got there first.
+/// A win takes the race's screen layer away; a rival that gets there first fills its bar and puts
+/// up the "RIVAL WINS" line, and the layer stays until the fail screen covers it.
 /// </summary>
 public sealed class FinishLine : Component
 {
@@ -16,7 +18,11 @@ public sealed class FinishLine : Component
     public SceneObject? speedLines;
     public SceneObject? confettiBlast;
     public SceneObject? canv;
+
+    // The race layer's line for a lost race, switched off until the rival finishes first.
+    public SceneObject? rivalWins;
     private bool once;
+    private bool playerIn;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -28,16 +34,34 @@ public sealed class FinishLine : Component
         racer.raceEnd = true;
         speedLines?.SetActive(false);
         confettiBlast?.SetActive(true);
-        canv?.SetActive(false);
         racer.TraceRace("finish");
         if (racer.isPlayer)
         {
+            playerIn = true;
+            if (!once)
+            {
+                canv?.SetActive(false);
+            }
+
             ChangeState(once ? GameState.Fail : GameState.Win);
         }
-        else
+        else if (!playerIn)
         {
             once = true;
+            ShowRivalWin(racer);
         }
+    }
+
+    // The rival's bar stops where its fills were taking it: full.
+    private void ShowRivalWin(FinalRace rival)
+    {
+        if (rival.speedBar is { } bar)
+        {
+            World.Tweens.KillTarget(bar);
+            bar.FillAmount = 1f;
+        }
+
+        rivalWins?.SetActive(true);
     }
 
     private void ChangeState(GameState state) => TrackLinks.Game(World)?.ChangeGameState(state);

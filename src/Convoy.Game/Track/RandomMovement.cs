@@ -59,7 +59,8 @@ public sealed class RandomMovement : Component
     {
         var t = Transform;
         var origin = t.Position + new Vector3(0f, EyeHeight, 0f);
-        if (PhysicsWorld.Of(World).Raycast(origin, t.Forward, out hit, LookAhead))
+        // Triggers count: a parked link keeps the trigger it rode the train with, and is still a car in the way.
+        if (PhysicsWorld.Of(World).Raycast(origin, t.Forward, out hit, LookAhead, includeTriggers: true))
         {
             // Blocked: it turns where it stands and does not move on this frame.
             Turn();

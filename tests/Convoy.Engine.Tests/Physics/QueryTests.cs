@@ -38,6 +38,35 @@ public class QueryTests
         }
     }
 
+    // The same row of shapes, asked to count triggers: the zone in front stops the ray, on its layers only.
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, "zone", 1f)]
+    [InlineData(1 << Walls, "zone", 1f)]
+    [InlineData(1 << Ground, "block", 9f)]
+    public void ARayThatCountsTriggersStopsAtTheFirstTriggerOfItsLayers(int mask, string expected, float distance)
+    {
+        _scene.Box("zone", new Vector3(0f, 0f, 2f), new Vector3(2f), trigger: true, layer: Walls);
+        _scene.Box("wall", new Vector3(0f, 0f, 5f), Vector3.One, layer: Walls);
+        _scene.Box("block", new Vector3(0f, 0f, 10f), new Vector3(2f), layer: Ground);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, mask, includeTriggers: true));
+
+        Assert.Equal(expected, hit.Collider!.Name);
+        Assert.Equal(distance, hit.Distance, 4);
+    }
+
+    [Fact]
+    public void ARayThatCountsTriggersStillPassesTheTriggerItStartsIn()
+    {
+        _scene.Box("around", Vector3.Zero, new Vector3(3f), trigger: true);
+        _scene.Box("ahead", new Vector3(0f, 0f, 6f), new Vector3(2f), trigger: true);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, includeTriggers: true));
+
+        Assert.Equal("ahead", hit.Collider!.Name);
+        Assert.Equal(5f, hit.Distance, 4);
+    }
+
     [Fact]
     public void TheDefaultMaskPassesTheIgnoreRaycastLayer()
     {

@@ -4,8 +4,10 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.UI;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Effects;
+using Convoy.Game.Setup;
 using Convoy.Game.Tests.Fixtures;
 using Convoy.Game.Track;
 
@@ -67,7 +69,7 @@ public sealed class RoamingTests : IDisposable
     [Fact]
     public void EachApproachToAnotherCarPopsOneLabelInTheFirstFourSeconds()
     {
-        _scene.Player.multiplierFact = 2;
+        // The vehicle's own start: the first label reads as a multiplier.
         _roamer.Enabled = true;
 
         var before = Car.Position;
@@ -100,7 +102,6 @@ public sealed class RoamingTests : IDisposable
         _scene.World.Tweens.Prewarm(4, 4, 4);
         var labels = LabelPool.Of(_scene.World);
         labels.Prewarm(_roamer.multi!, 2);
-        _scene.Player.multiplierFact = 2;
         _roamer.Enabled = true;
         Frames(3, blocked: true);
         Frames(5, blocked: false);
@@ -128,7 +129,27 @@ public sealed class RoamingTests : IDisposable
         Frames(5, blocked: true);
 
         Assert.Empty(Labels);
-        Assert.Equal(0, _scene.Player.multiplierFact);
+        Assert.Equal(VehicleTemplate.FirstMultiplier, _scene.Player.multiplierFact);
+    }
+
+    [Fact]
+    public void AParkedEmptyLinkTurnsItAndPopsALabel()
+    {
+        // An empty link the end zone parked aside keeps its trigger; the roamer is put 2 m short of it, facing it.
+        var parked = _scene.Join()[0];
+        _scene.Frames(5);
+        parked.FinalMomentum(_scene.Player.sprongBones);
+        _scene.Seconds(0.6f);
+        Assert.True(parked.GetComponent<Collider>()!.IsTrigger);
+        Car.Position = parked.Transform.Position - new Vector3(0f, 0f, 2f + CarTemplate.ColliderSize.Z * 0.5f);
+        Car.Rotation = Quaternion.Identity;
+        _roamer.Enabled = true;
+
+        var before = Car.Position;
+        _scene.Frames(3);
+
+        Assert.Equal(new[] { "2x" }, Labels);
+        Assert.Equal(before.Z, Car.Position.Z, 4);
     }
 
     [Theory]

@@ -24,6 +24,8 @@ public sealed class FinalRaceTests
             Finish.confettiBlast = scene.World.CreateObject("Confetti");
             Finish.confettiBlast.SetActive(false);
             Finish.canv = scene.World.CreateObject("Race layer");
+            Finish.rivalWins = scene.World.CreateObject("Rival wins", Finish.canv.Transform);
+            Finish.rivalWins.SetActive(false);
             scene.Steps();
         }
 
@@ -35,13 +37,16 @@ public sealed class FinalRaceTests
 
         public FinishLine Finish { get; }
 
-        public bool Switched => !Finish.speedLines!.ActiveSelf && Finish.confettiBlast!.ActiveSelf && !Finish.canv!.ActiveSelf;
+        public bool Switched => !Finish.speedLines!.ActiveSelf && Finish.confettiBlast!.ActiveSelf;
+
+        public bool LayerUp => Finish.canv!.ActiveSelf;
+
+        public bool RivalWinsShown => Finish.rivalWins!.ActiveInHierarchy;
 
         public void ResetSwitches()
         {
             Finish.speedLines!.SetActive(true);
             Finish.confettiBlast!.SetActive(false);
-            Finish.canv!.SetActive(true);
         }
 
         private static FinalRace Racer(TrackScene scene, string name, float x, float speed, bool isPlayer)
@@ -186,6 +191,11 @@ public sealed class FinalRaceTests
         Assert.True(race.Switched);
         Assert.Equal(first.isPlayer ? outcome : GameState.Teleporting, scene.State);
 
+        // A won race takes the race layer away; a lost one keeps it, with the rival's win on it.
+        var won = outcome == GameState.Win;
+        Assert.Equal(!won, race.LayerUp);
+        Assert.Equal(!won, race.RivalWinsShown);
+
         // Every arrival stops its racer and switches the effects again.
         race.ResetSwitches();
         var stopped = first.Transform.Position;
@@ -194,10 +204,34 @@ public sealed class FinalRaceTests
         Assert.Equal(outcome, scene.State);
         scene.Steps(20);
         Assert.Equal(stopped, first.Transform.Position);
+        Assert.Equal(!won, race.LayerUp);
+        Assert.Equal(!won, race.RivalWinsShown);
         Assert.Equal(
             new[] { ("finish", first.RacerName), ("finish", second.RacerName) },
             scene.Test.Trace.OfKind("race").Where(e => e.Get("phase")!.Value.Text == "finish")
                 .Select(e => (e.Get("phase")!.Value.Text!, e.Get("racer")!.Value.Text!)));
+    }
+
+    [Fact]
+    public void ARivalFinishingFirstFillsItsBarAndItStaysFullAsThePlayerCrawlsIn()
+    {
+        using var scene = new TrackScene();
+        Gate.speed = 0;
+        var race = new Race(scene, playerSpeed: 10f, rivalSpeed: 30f, finishZ: 30f);
+        scene.Game.ChangeGameState(GameState.Teleporting);
+        race.Player.CountDown();
+        race.Rival.CountDown();
+
+        // The rival's bar is part way up a fill when it crosses.
+        Assert.True(scene.StepsUntil(() => race.Rival.raceEnd) >= 0);
+        Assert.Equal(1f, race.Rival.speedBar!.FillAmount);
+        Assert.True(race.RivalWinsShown);
+
+        Assert.True(scene.StepsUntil(() => race.Player.raceEnd) >= 0);
+        Assert.Equal(1f, race.Rival.speedBar.FillAmount);
+        Assert.Equal(GameState.Fail, scene.State);
+        Assert.True(race.LayerUp);
+        Assert.True(race.RivalWinsShown);
     }
 
     [Fact]
