@@ -1,6 +1,7 @@
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Engine.UI;
 
 namespace Convoy.Game.Managers;
 
@@ -17,6 +18,9 @@ public sealed partial class GameManager : Component
     public const int GameSceneIndex = 0;
 
     public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The frame rate the game asks for.</summary>
+    public const int FrameRate = 60;
 
     private GameState gameCurrentState = GameState.MainMenu;
 
@@ -110,11 +114,7 @@ public sealed partial class GameManager : Component
         World.Analytics.Initialize();
     }
 
-    protected override void OnEnable()
-    {
-        Time.RequestTargetFrameRate(60);
-        onGameStateChangedEvent.AddListener(OnGameStateChanged);
-    }
+    protected override void OnEnable() => onGameStateChangedEvent.AddListener(OnGameStateChanged);
 
     // Drops every listener, not only this manager's.
     protected override void OnDisable() => onGameStateChangedEvent.RemoveAllListeners();
@@ -123,17 +123,21 @@ public sealed partial class GameManager : Component
 
     protected override void Start() => StartUp();
 
-    // A finger that is already down when the menu shows starts the run at once: held, not just pressed.
+    // A finger that is already down when the menu shows starts the run at once: held, not just
+    // pressed. A press that a button or switch took (the settings gear) is that element's alone.
     protected override void Update()
     {
-        if (World.Input.PrimaryHeld && gameCurrentState == GameState.MainMenu)
+        if (World.Input.PrimaryHeld && gameCurrentState == GameState.MainMenu && UISystem.Of(World).PressedClickTarget is null)
         {
             ChangeGameState(GameState.Gameplay);
         }
     }
 
+    // Asked for at every scene's start, after the new steering pad's own request, so that each
+    // scene runs at the same rate (the platform caps it at the display's).
     private void StartUp()
     {
+        Time.RequestTargetFrameRate(FrameRate);
         LoadLevelAtStart();
         PlayCollections.BeforePlay(World);
 
