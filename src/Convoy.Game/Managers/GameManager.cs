@@ -9,8 +9,9 @@ namespace Convoy.Game.Managers;
 /// Owns the game's flow: the current state, the state-change event, and what entering each state
 /// does (time scale, screens, notifications, analytics, the camera shake on a fail). At start it
 /// switches on the level to play, puts the vehicle and the camera rig on that level's start
-/// points and shows the main menu; the first touch starts the run. One manager lives at a time and
-/// survives scene loads; after a reload it is rebound to the new scene (see <see cref="SceneHandOver"/>).
+/// points and shows the main menu; the first touch that no button takes starts the run. One
+/// manager lives at a time and survives scene loads; after a reload it is rebound to the new scene
+/// (see <see cref="SceneHandOver"/>).
 /// </summary>
 public sealed partial class GameManager : Component
 {
