@@ -7,15 +7,21 @@ namespace Convoy.Desktop.Window;
 
 /// <summary>
 /// Reads the mouse and keys of the window once a frame into the engine's input state, and lists
-/// what changed as input events in layout pixels, for the recording and the trace.
+/// what changed as input events in layout pixels, for the recording and the trace. A click quicker
+/// than the frame read, which the window library folds away, is caught from the X server's own
+/// account of the button (<see cref="RawClicks"/>), and the input state shows it pressed for one
+/// frame and released in the next.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
+    private readonly RawClicks? _clicks = RawClicks.Open();
     private readonly List<InputEvent> _events = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly Dictionary<int, Vector2> _seen = new();
     private Touch[] _touches = new Touch[4];
     private Vector2 _lastPointer = new(-1, -1);
+    private int _serverPresses;
+    private int _serverReleases;
 
     public IReadOnlyList<InputEvent> Poll(InputState input, Vector2 windowSize)
     {
@@ -35,16 +41,42 @@ internal sealed class WindowInput
             _lastPointer = pointer;
         }
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed)
         {
-            input.PressPrimary();
-            _events.Add(new InputEvent(0, InputEventKind.PointerDown, layout.X, layout.Y));
+            Press(input, layout);
         }
 
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (released)
         {
-            input.ReleasePrimary();
-            _events.Add(new InputEvent(0, InputEventKind.PointerUp, layout.X, layout.Y));
+            Release(input, layout);
+        }
+
+        // The server saw the button go down and up (or up and down) while the library, reading
+        // once a frame, saw it stay as it was: a whole click over the window that it folded away.
+        // A press the server reported just before the library's read and its release just after
+        // come in two drains, so what the library has not answered is carried to the next frame.
+        var (presses, releases) = _clicks?.Drain() ?? default;
+        _serverPresses += presses;
+        _serverReleases += releases;
+        if (pressed || released || !Raylib.IsCursorOnScreen())
+        {
+            (_serverPresses, _serverReleases) = (0, 0);
+        }
+        else if (_serverPresses > 0 && _serverReleases > 0)
+        {
+            (_serverPresses, _serverReleases) = (0, 0);
+            if (Raylib.IsMouseButtonDown(MouseButton.Left))
+            {
+                Release(input, layout);
+                Press(input, layout);
+            }
+            else
+            {
+                Press(input, layout);
+                Release(input, layout);
+            }
         }
 
         PollTouches(input);
@@ -63,6 +95,20 @@ internal sealed class WindowInput
         }
 
         return _events;
+    }
+
+    public void Dispose() => _clicks?.Dispose();
+
+    private void Press(InputState input, Vector2 layout)
+    {
+        input.PressPrimary();
+        _events.Add(new InputEvent(0, InputEventKind.PointerDown, layout.X, layout.Y));
+    }
+
+    private void Release(InputState input, Vector2 layout)
+    {
+        input.ReleasePrimary();
+        _events.Add(new InputEvent(0, InputEventKind.PointerUp, layout.X, layout.Y));
     }
 
     // Touch screens report fingers by id; their phases come from comparing with the last frame.

@@ -15,10 +15,6 @@ public static class WindowRunner
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    // The touch input asks for 1000 frames a second (as fast as a phone goes); a desktop has no
-    // use for more than this, and a software renderer even less.
-    private const int HighestFrameRate = 240;
-
     public static void Run(GameSession session)
     {
         var settings = session.Settings;
@@ -27,12 +23,14 @@ public static class WindowRunner
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The game's frame-rate requests are capped at the display's rate (60 where it says none).
+        world.Time.DisplayFrameRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var input = new WindowInput();
         var painter = new FramePainter();
         var sound = new WindowSound(world.Log);
         session.Sound.Output = sound.Queue;
         var clock = Stopwatch.StartNew();
-        var requestedRate = int.MinValue;
+        var frameRate = 0;
         var screenshotTaken = false;
         try
         {
@@ -43,10 +41,10 @@ public static class WindowRunner
                     break;
                 }
 
-                if (world.Time.TargetFrameRate != requestedRate)
+                if (world.Time.TargetFrameRate != frameRate)
                 {
-                    requestedRate = world.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(requestedRate <= 0 ? 60 : Math.Min(requestedRate, HighestFrameRate));
+                    frameRate = world.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameRate);
                 }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -77,6 +75,7 @@ public static class WindowRunner
         finally
         {
             session.Sound.Output = null;
+            input.Dispose();
             sound.Dispose();
             painter.Dispose();
             Raylib.CloseWindow();

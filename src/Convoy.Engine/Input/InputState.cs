@@ -17,6 +17,9 @@ public sealed class InputState
     private int _touchCount;
     private bool _multiTouchEnabled = true;
 
+    // A release that came in the frame of its own press, handed on to the next frame.
+    private bool _releaseLatched;
+
     public Vector2 PointerPosition { get; private set; }
 
     public bool PrimaryHeld { get; private set; }
@@ -69,10 +72,17 @@ public sealed class InputState
 
     // Edges belong to one frame only; what is held stays held. Touches age the same way: a finger
     // that ended is gone, and one that began or moved is stationary until the platform says more.
+    // A latched release lands now, so a tap's press had its frame held and its release this one.
     public void BeginFrame()
     {
         PrimaryPressed = false;
-        PrimaryReleased = false;
+        PrimaryReleased = _releaseLatched;
+        if (_releaseLatched)
+        {
+            PrimaryHeld = false;
+            _releaseLatched = false;
+        }
+
         AnyKeyDown = false;
         Array.Clear(_keyDown);
         Array.Clear(_keyUp);
@@ -94,7 +104,8 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
-    // A press while already held (a repeated event from the window system) is no new edge.
+    // A press while already held (a repeated event from the window system, or a second tap inside
+    // the frame of the first) is no new edge.
     public void PressPrimary()
     {
         if (PrimaryHeld)
@@ -106,12 +117,19 @@ public sealed class InputState
         PrimaryPressed = true;
     }
 
-    // A tap quicker than a frame arrives as a press and a release together: both edges stand so
-    // that the game still sees the tap, and the button ends the frame up.
+    // A tap quicker than a frame arrives as a press and a release together: the release is
+    // latched to the next frame, so this frame sees the button pressed and held like any press
+    // and the next one sees it released.
     public void ReleasePrimary()
     {
-        if (!PrimaryHeld)
+        if (!PrimaryHeld || _releaseLatched)
         {
+            return;
+        }
+
+        if (PrimaryPressed)
+        {
+            _releaseLatched = true;
             return;
         }
 

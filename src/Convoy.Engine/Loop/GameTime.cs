@@ -11,11 +11,15 @@ public sealed class GameTime
     /// <summary>The longest frame the game accepts; a longer stall is treated as this long.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>The rate a display is taken to refresh at when the platform cannot say.</summary>
+    public const int DefaultDisplayFrameRate = 60;
+
     private const float SmoothingFactor = 0.2f;
 
     private float _timeScale = 1f;
     private float _deltaTime;
     private bool _smoothSeeded;
+    private int _displayFrameRate = DefaultDisplayFrameRate;
 
     /// <summary>Scaled seconds of this frame; inside a fixed step, the fixed step.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _deltaTime;
@@ -47,11 +51,24 @@ public sealed class GameTime
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>The frame rate last asked for (-1: no request, run as fast as the platform likes).</summary>
-    public int TargetFrameRate { get; private set; } = -1;
+    /// <summary>The display's refresh rate, as the platform reports it (60 where it cannot tell).</summary>
+    public int DisplayFrameRate
+    {
+        get => _displayFrameRate;
+        set => _displayFrameRate = value > 0 ? value : DefaultDisplayFrameRate;
+    }
+
+    /// <summary>The frame rate last asked for (-1: no request).</summary>
+    public int RequestedFrameRate { get; private set; } = -1;
+
+    /// <summary>
+    /// The rate the platform draws at: the display's, or a lower one asked for. A request above
+    /// the display's rate would only burn the CPU on frames nobody sees, so it is capped there.
+    /// </summary>
+    public int TargetFrameRate => RequestedFrameRate > 0 ? Math.Min(RequestedFrameRate, _displayFrameRate) : _displayFrameRate;
 
     /// <summary>Asks the platform for a frame rate; the request made last stands.</summary>
-    public void RequestTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
+    public void RequestTargetFrameRate(int framesPerSecond) => RequestedFrameRate = framesPerSecond;
 
     internal void BeginFrame(float unscaledDeltaTime)
     {

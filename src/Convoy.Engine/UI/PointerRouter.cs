@@ -33,6 +33,8 @@ internal sealed class PointerRouter
 
     public SceneObject? PressedObject => _pressActive ? _downTarget ?? _clickTarget : null;
 
+    public SceneObject? PressedClickTarget => _pressActive ? _clickTarget : null;
+
     public void Process()
     {
         var frame = _world.Time.FrameCount;
@@ -45,8 +47,8 @@ internal sealed class PointerRouter
         var input = _world.Input;
         var position = input.PointerPosition;
 
-        // A release this frame ends a press from an earlier one; a press and release in the same
-        // frame (a tap quicker than a frame) is a whole click, handled in that order.
+        // A release this frame ends a press from an earlier one (the input state hands a tap's
+        // release on to the frame after its press), then a new press begins.
         if (input.PrimaryReleased && _pressActive)
         {
             Release(position);
@@ -55,10 +57,6 @@ internal sealed class PointerRouter
         if (input.PrimaryPressed)
         {
             Press(position);
-            if (input.PrimaryReleased && !input.PrimaryHeld)
-            {
-                Release(position);
-            }
         }
     }
 

@@ -47,6 +47,12 @@ public sealed class UISystem : IInputSystem
     /// <summary>The element holding the current press (it will hear the release), if any.</summary>
     public SceneObject? PressedObject => _pointer.PressedObject;
 
+    /// <summary>
+    /// The clickable element (a button, a switch) the current press went to, if any: a press an
+    /// element takes, as against one that lands on a backdrop or a full-screen drag area.
+    /// </summary>
+    public SceneObject? PressedClickTarget => _pointer.PressedClickTarget;
+
     /// <summary>The topmost target element under a window position, or null.</summary>
     public RectTransform? HitTest(Vector2 windowPosition)
     {

@@ -1,6 +1,7 @@
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Engine.UI;
 
 namespace Convoy.Game.Managers;
 
@@ -8,8 +9,9 @@ namespace Convoy.Game.Managers;
 /// Owns the game's flow: the current state, the state-change event, and what entering each state
 /// does (time scale, screens, notifications, analytics, the camera shake on a fail). At start it
 /// switches on the level to play, puts the vehicle and the camera rig on that level's start
-/// points and shows the main menu; the first touch starts the run. One manager lives at a time and
-/// survives scene loads; after a reload it is rebound to the new scene (see <see cref="SceneHandOver"/>).
+/// points and shows the main menu; the first touch that no button takes starts the run. One
+/// manager lives at a time and survives scene loads; after a reload it is rebound to the new scene
+/// (see <see cref="SceneHandOver"/>).
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -17,6 +19,9 @@ public sealed partial class GameManager : Component
     public const int GameSceneIndex = 0;
 
     public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The frame rate the game asks for.</summary>
+    public const int FrameRate = 60;
 
     private GameState gameCurrentState = GameState.MainMenu;
 
@@ -110,11 +115,7 @@ public sealed partial class GameManager : Component
         World.Analytics.Initialize();
     }
 
-    protected override void OnEnable()
-    {
-        Time.RequestTargetFrameRate(60);
-        onGameStateChangedEvent.AddListener(OnGameStateChanged);
-    }
+    protected override void OnEnable() => onGameStateChangedEvent.AddListener(OnGameStateChanged);
 
     // Drops every listener, not only this manager's.
     protected override void OnDisable() => onGameStateChangedEvent.RemoveAllListeners();
@@ -123,17 +124,21 @@ public sealed partial class GameManager : Component
 
     protected override void Start() => StartUp();
 
-    // A finger that is already down when the menu shows starts the run at once: held, not just pressed.
+    // A finger that is already down when the menu shows starts the run at once: held, not just
+    // pressed. A press that a button or switch took (the settings gear) is that element's alone.
     protected override void Update()
     {
-        if (World.Input.PrimaryHeld && gameCurrentState == GameState.MainMenu)
+        if (World.Input.PrimaryHeld && gameCurrentState == GameState.MainMenu && UISystem.Of(World).PressedClickTarget is null)
         {
             ChangeGameState(GameState.Gameplay);
         }
     }
 
+    // Asked for at every scene's start, after the new steering pad's own request, so that each
+    // scene runs at the same rate (the platform caps it at the display's).
     private void StartUp()
     {
+        Time.RequestTargetFrameRate(FrameRate);
         LoadLevelAtStart();
         PlayCollections.BeforePlay(World);
 

@@ -17,7 +17,7 @@ public sealed class UIManager : Component
     public Text? gpLevelText;
     public Text? mmLevelText;
 
-    /// <summary>The root of the settings button and its panel, hidden once a level is won.</summary>
+    /// <summary>The root of the settings button and its panel, hidden while paused and once a level is won.</summary>
     public SceneObject? gameSettingPanel;
 
     // Authored in the scene; internal so the scene assembly in this assembly can fill it.
@@ -28,6 +28,9 @@ public sealed class UIManager : Component
 
     [NonSerialized]
     private int _levelNumber;
+
+    [NonSerialized]
+    private bool _settingsHiddenForPause;
 
     /// <summary>Starts a switch to the state's screen after <paramref name="delay"/> seconds of game time and returns at once.</summary>
     public void EnableUIScreen(GameState state, float delay)
@@ -46,9 +49,17 @@ public sealed class UIManager : Component
 
     private void Switch(GameState state)
     {
-        if (state == GameState.Win)
+        // The settings slide and close on game time, which stands still under the pause screen:
+        // the gear leaves with the pause and comes back with the run. A win takes it for good.
+        if (state is GameState.Win or GameState.Pause)
         {
+            _settingsHiddenForPause = state == GameState.Pause;
             gameSettingPanel?.SetActive(false);
+        }
+        else if (_settingsHiddenForPause)
+        {
+            _settingsHiddenForPause = false;
+            gameSettingPanel?.SetActive(true);
         }
 
         // Every panel is touched; one listed twice ends as its last entry says.

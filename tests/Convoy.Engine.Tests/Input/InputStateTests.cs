@@ -37,15 +37,52 @@ public class InputStateTests
     }
 
     [Fact]
-    public void TapWithinOneFrameShowsBothEdgesAndEndsUp()
+    public void ATapWithinOneFrameIsPressedAndHeldForThatFrameAndReleasedInTheNext()
     {
         _input.BeginFrame();
         _input.PressPrimary();
         _input.ReleasePrimary();
-        Assert.Equal((false, true, true), Primary);
+        // A second tap inside the same frame is no new edge and its release changes nothing.
+        _input.PressPrimary();
+        _input.ReleasePrimary();
+        Assert.Equal((true, true, false), Primary);
+
+        _input.BeginFrame();
+        Assert.Equal((false, false, true), Primary);
 
         _input.BeginFrame();
         Assert.Equal((false, false, false), Primary);
+    }
+
+    [Fact]
+    public void ALiftAndANewPressInOneFrameShowBothEdgesAndTheNewPressStaysHeld()
+    {
+        _input.BeginFrame();
+        _input.PressPrimary();
+        _input.BeginFrame();
+
+        _input.ReleasePrimary();
+        _input.PressPrimary();
+        Assert.Equal((true, true, true), Primary);
+
+        _input.BeginFrame();
+        Assert.Equal((true, false, false), Primary);
+    }
+
+    [Fact]
+    public void ATapRightAfterALatchedReleaseIsANewPressInTheFrameThatLandsTheRelease()
+    {
+        _input.BeginFrame();
+        _input.PressPrimary();
+        _input.ReleasePrimary();
+
+        _input.BeginFrame();
+        _input.PressPrimary();
+        _input.ReleasePrimary();
+        Assert.Equal((true, true, true), Primary);
+
+        _input.BeginFrame();
+        Assert.Equal((false, false, true), Primary);
     }
 
     [Fact]

@@ -142,12 +142,22 @@ public class FrameLoopTests
         Assert.Equal(0.05f, World.Time.SmoothDeltaTime, 3);
     }
 
-    [Fact]
-    public void TheLastFrameRateRequestStands()
+    [Theory]
+    [InlineData(0, new int[0], 60)] // a display that cannot tell counts as 60
+    [InlineData(60, new int[0], 60)]
+    [InlineData(60, new[] { 60, 1000 }, 60)] // the steering pad's 1000 after the manager's 60
+    [InlineData(60, new[] { 1000, 30 }, 30)]
+    [InlineData(144, new[] { 1000 }, 144)]
+    [InlineData(144, new[] { 60, -1 }, 144)] // withdrawn: the display's rate again
+    public void TheLastRequestStandsCappedAtTheDisplaysRate(int display, int[] requests, int target)
     {
-        World.Time.RequestTargetFrameRate(60);
-        World.Time.RequestTargetFrameRate(1000);
+        World.Time.DisplayFrameRate = display;
+        foreach (var request in requests)
+        {
+            World.Time.RequestTargetFrameRate(request);
+        }
 
-        Assert.Equal(1000, World.Time.TargetFrameRate);
+        Assert.Equal(target, World.Time.TargetFrameRate);
+        Assert.Equal(requests.Length > 0 ? requests[^1] : -1, World.Time.RequestedFrameRate);
     }
 }

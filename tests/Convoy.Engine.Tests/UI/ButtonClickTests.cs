@@ -40,12 +40,17 @@ public class ButtonClickTests
     }
 
     [Fact]
-    public void ATapWithinOneFrameClicks()
+    public void ATapWithinOneFramePressesTheButtonForThatFrameAndClicksInTheNext()
     {
         _scene.QuickTap(200, 75);
+        Assert.Equal(0, _clicks);
+        Assert.Same(_play.SceneObject, _scene.UI.PressedClickTarget);
+
+        _scene.NextFrame();
 
         Assert.Equal(1, _clicks);
         Assert.Null(_scene.UI.PressedObject);
+        Assert.Empty(_pad.Events);
     }
 
     [Fact]

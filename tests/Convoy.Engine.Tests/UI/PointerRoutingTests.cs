@@ -35,6 +35,20 @@ public class PointerRoutingTests
         Assert.Equal(expected, _pad.Events);
     }
 
+    [Theory]
+    [InlineData(70, 70, "settings")]
+    [InlineData(470, 100, "pause")]
+    [InlineData(270, 70, null)] // between the buttons, under the label
+    [InlineData(270, 480, null)] // the pad hears it but is no clickable element
+    public void APressTakenByAClickableElementNamesItUntilTheRelease(float x, float y, string? taken)
+    {
+        _scene.Press(x, y);
+        Assert.Equal(taken, _scene.UI.PressedClickTarget?.Name);
+
+        _scene.Release(x, y);
+        Assert.Null(_scene.UI.PressedClickTarget);
+    }
+
     [Fact]
     public void TheReleaseGoesBackToThePadWhereverTheFingerLifts()
     {

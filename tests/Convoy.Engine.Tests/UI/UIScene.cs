@@ -83,4 +83,11 @@ internal sealed class UIScene
         World.Input.ReleasePrimary();
         Test.Step();
     }
+
+    // A frame in which the platform reports nothing new.
+    public void NextFrame()
+    {
+        World.Input.BeginFrame();
+        Test.Step();
+    }
 }

@@ -158,7 +158,7 @@ public sealed class InputControllerTests
         scene.World.Input.MultiTouchEnabled = true;
         scene.Pad.Enabled = true;
 
-        Assert.Equal(1000, scene.World.Time.TargetFrameRate);
+        Assert.Equal(1000, scene.World.Time.RequestedFrameRate);
         Assert.False(scene.World.Input.MultiTouchEnabled);
         Assert.Equal(720f, scene.Pad.H_Res);
     }

@@ -123,6 +123,7 @@ public sealed class FinalRaceTests
         scene.Steps(10);
         scene.World.Input.PressPrimary();
         scene.Steps(5);
+        scene.World.Input.BeginFrame();
         scene.World.Input.ReleasePrimary();
         var fill = race.Player.speedBar!.FillAmount;
         scene.Steps(50);
