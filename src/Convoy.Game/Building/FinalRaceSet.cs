@@ -40,12 +40,13 @@ public static class FinalRaceSet
         var player = Racer(t, "PlayerRacer", -LaneOffset, PlayerSpeed, isPlayer: true, RenderColor.FromHex(0xFFC83D), RenderColor.FromHex(0x2B2D42));
         var rival = Racer(t, "RivalRacer", LaneOffset, RivalSpeed, isPlayer: false, RenderColor.FromHex(0xE8283C), RenderColor.White);
         var camera = RaceCamera(t, player.Transform);
-        var layer = RaceLayer(t, player, rival, out var countDownLabel, out var rivalWins);
+        var layer = RaceLayer(t, player, rival, out var countDownLabel, out var rivalWins, out var holdHint);
 
         var finish = Finish(t, length);
         finish.speedLines = camera.speedLines;
         finish.canv = layer;
         finish.rivalWins = rivalWins;
+        finish.holdHint = holdHint;
 
         var countDown = layer.AddComponent<RaceCountDown>();
         countDown.label = countDownLabel;
@@ -112,7 +113,7 @@ public static class FinalRaceSet
     // The screen layer: the player's bar at the bottom, the rival's at the top, the hint, the
     // count-down and the line for a lost race. It draws over the interface, so it steps aside for
     // the fail screen.
-    private static SceneObject RaceLayer(Transform set, FinalRace player, FinalRace rival, out Text countDown, out SceneObject rivalWins)
+    private static SceneObject RaceLayer(Transform set, FinalRace player, FinalRace rival, out Text countDown, out SceneObject rivalWins, out SceneObject holdHint)
     {
         var canvas = UIObjects.CreateCanvas(set.World, "RaceCanvas", set);
         canvas.SortOrder = 5;
@@ -120,8 +121,13 @@ public static class FinalRaceSet
         var root = canvas.RectTransform;
         player.speedBar = Bar(root, "PlayerBar", "YOU", new Vector2(0.5f, 0f), new Vector2(0f, 260f), UiKit.Gold);
         rival.speedBar = Bar(root, "RivalBar", "RIVAL", new Vector2(0.5f, 1f), new Vector2(0f, -250f), UiKit.Pink);
-        UiKit.Icon(root, "HoldHand", Icons.Hand, new Vector2(0.5f, 0f), 120f, new Vector2(-330f, 420f));
-        UiKit.ShadowedLabel(root, "Hold", new Vector2(0.5f, 0f), new Vector2(640f, 110f), new Vector2(50f, 430f), "HOLD TO SPEED UP", 60f);
+
+        // The hint goes once the rival has won: holding can no longer change the race.
+        var hint = UIObjects.CreateElement("HoldHint", root);
+        hint.FillParent();
+        UiKit.Icon(hint, "HoldHand", Icons.Hand, new Vector2(0.5f, 0f), 120f, new Vector2(-330f, 420f));
+        UiKit.ShadowedLabel(hint, "Hold", new Vector2(0.5f, 0f), new Vector2(640f, 110f), new Vector2(50f, 430f), "HOLD TO SPEED UP", 60f);
+        holdHint = hint.SceneObject;
 
         // One label: the count-down hides it when the race is under way. It stands high, between
         // the rival's bar and the race gate's sign, so the numbers never cover the sign's word.

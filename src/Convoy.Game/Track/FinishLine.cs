@@ -21,6 +21,9 @@ public sealed class FinishLine : Component
 
     // The race layer's line for a lost race, switched off until the rival finishes first.
     public SceneObject? rivalWins;
+
+    // The race layer's hint to hold, taken away with the rival's win.
+    public SceneObject? holdHint;
     private bool once;
     private bool playerIn;
 
@@ -62,6 +65,7 @@ public sealed class FinishLine : Component
         }
 
         rivalWins?.SetActive(true);
+        holdHint?.SetActive(false);
     }
 
     private void ChangeState(GameState state) => TrackLinks.Game(World)?.ChangeGameState(state);

@@ -26,6 +26,7 @@ public sealed class FinalRaceTests
             Finish.canv = scene.World.CreateObject("Race layer");
             Finish.rivalWins = scene.World.CreateObject("Rival wins", Finish.canv.Transform);
             Finish.rivalWins.SetActive(false);
+            Finish.holdHint = scene.World.CreateObject("Hold hint", Finish.canv.Transform);
             scene.Steps();
         }
 
@@ -42,6 +43,8 @@ public sealed class FinalRaceTests
         public bool LayerUp => Finish.canv!.ActiveSelf;
 
         public bool RivalWinsShown => Finish.rivalWins!.ActiveInHierarchy;
+
+        public bool HoldHintShown => Finish.holdHint!.ActiveInHierarchy;
 
         public void ResetSwitches()
         {
@@ -227,6 +230,7 @@ public sealed class FinalRaceTests
         Assert.True(scene.StepsUntil(() => race.Rival.raceEnd) >= 0);
         Assert.Equal(1f, race.Rival.speedBar!.FillAmount);
         Assert.True(race.RivalWinsShown);
+        Assert.False(race.HoldHintShown);
 
         Assert.True(scene.StepsUntil(() => race.Player.raceEnd) >= 0);
         Assert.Equal(1f, race.Rival.speedBar.FillAmount);
