@@ -21,16 +21,47 @@ public sealed partial class PreferenceStore
     /// <summary>
     /// Logs in one line the keys in the store that the game does not use (a renamed or mistyped
     /// key reads as missing, and its value would be silently lost); they are kept and saved again.
+    /// A key the game uses that is missing beside them is most likely one of them, renamed by
+    /// damage: it is taken from the copy kept beside the file, when that copy has it.
     /// </summary>
     public void ReportUnknownKeys(IReadOnlyCollection<string> known)
     {
         var unknown = _values.Keys.Where(k => !known.Contains(k)).Order(StringComparer.Ordinal).ToArray();
-        if (unknown.Length > 0)
+        if (unknown.Length == 0)
         {
-            var names = string.Join(", ", unknown.Select(k => $"\"{k}\""));
-            _log.Write(LogLevel.Warning, $"Preferences file '{_filePath}' holds {(unknown.Length == 1 ? "a key" : "keys")} the game does not use ({names}); kept as {(unknown.Length == 1 ? "it is" : "they are")}.");
+            return;
         }
+
+        var restored = RestoreMissing(known);
+        var line = $"Preferences file '{_filePath}' holds {(unknown.Length == 1 ? "a key" : "keys")} the game does not use ({Quoted(unknown)}); kept as {(unknown.Length == 1 ? "it is" : "they are")}";
+        if (restored.Count > 0)
+        {
+            line += $", and {Quoted(restored)}, missing from it, came back from the copy kept beside it";
+        }
+
+        _log.Write(LogLevel.Warning, line + ".");
     }
+
+    private List<string> RestoreMissing(IReadOnlyCollection<string> known)
+    {
+        var restored = new List<string>();
+        var copy = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (BackupPath is { } backup && _read(backup) is { Status: DataFileStatus.Read } read && PreferenceFile.TryParse(read.Bytes, copy, out _))
+        {
+            foreach (var key in known.Order(StringComparer.Ordinal))
+            {
+                if (!_values.ContainsKey(key) && copy.TryGetValue(key, out var value))
+                {
+                    _values[key] = value;
+                    restored.Add(key);
+                }
+            }
+        }
+
+        return restored;
+    }
+
+    private static string Quoted(IEnumerable<string> keys) => string.Join(", ", keys.Select(k => $"\"{k}\""));
 
     private bool TryLoadFile(string path)
     {

@@ -194,6 +194,22 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         store.Flush();
         var reloaded = Loaded();
         Assert.Equal(400, reloaded.GetInt("coiI"));
+        Assert.False(reloaded.HasKey("coin"));
+    }
+
+    [Fact]
+    public void AKeyTheGameUsesMissingBesideAnUnknownOneComesBackFromTheCopy()
+    {
+        PlayedTwice();
+        File.WriteAllText(_path, File.ReadAllText(_path).Replace("\"coin\"", "\"coiI\"", StringComparison.Ordinal));
+        var store = Loaded();
+
+        store.ReportUnknownKeys(["coin", "LevelNumber", "PlayLevelNumber", "toggleStatusBg", "volume", "name", "missing"]);
+
+        var (_, text) = Assert.Single(_log.Lines);
+        Assert.EndsWith("and \"coin\", missing from it, came back from the copy kept beside it.", text);
+        Assert.Equal((400, 400, 7), (store.GetInt("coin"), store.GetInt("coiI"), store.GetInt("LevelNumber")));
+        Assert.False(store.HasKey("missing"));
     }
 
     // True when the bytes were damage (one line, set aside byte for byte), false when they still read.
