@@ -17,6 +17,8 @@ namespace Convoy.Game.Levels;
 /// </code>
 /// Distances are metres along the centre line from the start; "lanes", "ramps" and "jump" may be
 /// left out. A file that cannot be driven is refused with a <see cref="TrackFileException"/> naming the file, the place in it and the fault.
+/// What text the file may be (UTF-8; comments and trailing commas are accepted, a name given twice
+/// in one object is not) is written in <see cref="LevelText"/>.
 /// </summary>
 public static partial class TrackFile
 {

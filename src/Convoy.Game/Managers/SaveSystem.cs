@@ -32,19 +32,20 @@ public static class SaveSystem
     {
         var path = GetSavePath();
         var read = DataFile.Read(path);
+        if (read.Status == DataFileStatus.Read && TryOverwriteFrom(read.Bytes) && HashGenerator(SaveObjectJSON()) == Live.HashOfSaveData)
+        {
+            return null;
+        }
+
         var problem = read.Status switch
         {
             // A folder in the file's place is not the player's data to move; the fresh record's
             // write fails on it and is reported by the caller.
             DataFileStatus.Missing or DataFileStatus.Folder => null,
-            DataFileStatus.Read => TryOverwriteFrom(read.Bytes) && HashGenerator(SaveObjectJSON()) == Live.HashOfSaveData ? "" : "failed its check",
+            DataFileStatus.Read => "failed its check",
             DataFileStatus.Unreadable => $"cannot be read ({read.Detail})",
             _ => $"cannot be used ({read.Detail})",
         };
-        if (problem == "")
-        {
-            return null;
-        }
 
         string? damage = null;
         if (problem is not null)
