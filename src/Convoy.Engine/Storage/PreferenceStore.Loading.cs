@@ -46,7 +46,7 @@ public sealed partial class PreferenceStore
     {
         var restored = new List<string>();
         var copy = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        if (BackupPath is { } backup && _read(backup) is { Status: DataFileStatus.Read } read && PreferenceFile.TryParse(read.Bytes, copy, out _))
+        if (BackupPath is { } backup && DataFile.Read(backup) is { Status: DataFileStatus.Read } read && PreferenceFile.TryParse(read.Bytes, copy, out _))
         {
             foreach (var key in known.Order(StringComparer.Ordinal))
             {
@@ -65,7 +65,7 @@ public sealed partial class PreferenceStore
 
     private bool TryLoadFile(string path)
     {
-        var read = _read(path);
+        var read = DataFile.Read(path);
         switch (read.Status)
         {
             case DataFileStatus.Missing:
@@ -105,7 +105,7 @@ public sealed partial class PreferenceStore
     private string? RestoreBackup()
     {
         var backup = BackupPath!;
-        var read = _read(backup);
+        var read = DataFile.Read(backup);
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         if (read.Status != DataFileStatus.Read || !PreferenceFile.TryParse(read.Bytes, values, out _))
         {

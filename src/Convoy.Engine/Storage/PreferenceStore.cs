@@ -13,7 +13,6 @@ public sealed partial class PreferenceStore
     private readonly IErrorLog _log;
     private readonly Tracer _trace;
     private readonly Func<DateTime> _utcNow;
-    private readonly Func<string, DataFileRead> _read;
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
     // A folder that cannot be written fails every save the same way; the log hears of it once,
@@ -25,9 +24,8 @@ public sealed partial class PreferenceStore
     {
     }
 
-    // The clock only names set-aside files; tests pin it to make two set-asides collide, and stand
-    // in for the file system where a fault cannot be made for real (a root user reads any file).
-    internal PreferenceStore(string? filePath, IErrorLog log, Tracer trace, Func<DateTime> utcNow, Func<string, DataFileRead>? read = null)
+    // The clock only names set-aside files; tests pin it to make two set-asides collide.
+    internal PreferenceStore(string? filePath, IErrorLog log, Tracer trace, Func<DateTime> utcNow)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(trace);
@@ -44,7 +42,6 @@ public sealed partial class PreferenceStore
         _log = log;
         _trace = trace;
         _utcNow = utcNow;
-        _read = read ?? DataFile.Read;
     }
 
     /// <summary>The name of the copy kept beside the file: the file as it was before the latest flush.</summary>
