@@ -9,10 +9,14 @@ public static class FileSetAside
     // Far more than a player will ever collect within one second; past it something else is wrong.
     private const int MaxAttempts = 1000;
 
-    public static bool TryMove(string path, DateTime utcNow, out string movedTo, out string error)
+    public static bool TryMove(string path, DateTime utcNow, out string movedTo, out string error) =>
+        TryMove(path, "damaged", utcNow, out movedTo, out error);
+
+    /// <summary>Moves the file to "path.{why}-{time}"; <paramref name="why"/> says what was wrong with it ("damaged", "unreadable").</summary>
+    public static bool TryMove(string path, string why, DateTime utcNow, out string movedTo, out string error)
     {
         var stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{path}.damaged-{stamp}";
+        var baseName = $"{path}.{why}-{stamp}";
         for (var attempt = 1; attempt <= MaxAttempts; attempt++)
         {
             var candidate = attempt == 1 ? baseName : $"{baseName}-{attempt}";

@@ -9,9 +9,9 @@ namespace Convoy.Engine.Storage;
 // half-written or hand-mangled file is set aside whole instead of being half believed.
 internal static class PreferenceFile
 {
-    private const string IntsSection = "ints";
-    private const string FloatsSection = "floats";
-    private const string StringsSection = "strings";
+    internal const string IntsSection = "ints";
+    internal const string FloatsSection = "floats";
+    internal const string StringsSection = "strings";
 
     // JSON has no literal for these, so a float that became one is kept as a named string
     // rather than making the whole save fail.
@@ -19,7 +19,7 @@ internal static class PreferenceFile
     private const string PositiveInfinityName = "Infinity";
     private const string NegativeInfinityName = "-Infinity";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    internal static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static bool TryParse(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string reason)
     {
@@ -181,7 +181,7 @@ internal static class PreferenceFile
         return true;
     }
 
-    private static bool TryReadValue(PreferenceKind kind, JsonElement element, out PreferenceValue value)
+    internal static bool TryReadValue(PreferenceKind kind, JsonElement element, out PreferenceValue value)
     {
         value = default;
         switch (kind)

@@ -4,8 +4,10 @@ namespace Convoy.Engine.Storage;
 
 // The game's persistent key-value store: level numbers, settings switches and the coin balance
 // as named integers, plus a few floats and strings. Sets only touch memory; Flush saves it all
-// at once, so a crash mid-save leaves either the old file or the new one, never a mix.
-public sealed class PreferenceStore
+// at once, so a crash mid-save leaves either the old file or the new one, never a mix, and keeps
+// the file it replaces beside it ("prefs.json.backup") for a store damaged later on.
+// PreferenceStore.Loading.cs holds reading the file back and coming back from damage.
+public sealed partial class PreferenceStore
 {
     private readonly string? _filePath;
     private readonly IErrorLog _log;
@@ -42,16 +44,14 @@ public sealed class PreferenceStore
         _utcNow = utcNow;
     }
 
+    /// <summary>The name of the copy kept beside the file: the file as it was before the latest flush.</summary>
+    public const string BackupSuffix = ".backup";
+
     public string? FilePath => _filePath;
 
-    public int Count => _values.Count;
+    public string? BackupPath => _filePath is null ? null : _filePath + BackupSuffix;
 
-    public void Load()
-    {
-        _values.Clear();
-        var ok = _filePath is null || TryLoadFile(_filePath);
-        _trace.Emit("prefs-load", TraceField.Of("keys", _values.Count), TraceField.Of("ok", ok));
-    }
+    public int Count => _values.Count;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -106,73 +106,19 @@ public sealed class PreferenceStore
         Flushed?.Invoke();
     }
 
-    private bool TryLoadFile(string path)
-    {
-        // A folder where the file should be is not the player's data to move; leave it and say so.
-        if (Directory.Exists(path))
-        {
-            _log.Write(LogLevel.Error, $"Preferences file '{path}' is a folder, not a file; starting with empty preferences.");
-            return false;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            // First run: nothing saved yet, which is not an error.
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(path, $"it could not be read: {e.Message}");
-            return false;
-        }
-
-        if (!PreferenceFile.TryParse(bytes, _values, out var reason))
-        {
-            _values.Clear();
-            SetAside(path, reason);
-            return false;
-        }
-
-        return true;
-    }
-
-    private void SetAside(string path, string reason)
-    {
-        if (FileSetAside.TryMove(path, _utcNow(), out var movedTo, out var error))
-        {
-            _log.Write(LogLevel.Error,
-                $"Preferences file '{path}' is damaged ({reason}); it was set aside as '{movedTo}' and the game starts with empty preferences.");
-        }
-        else
-        {
-            _log.Write(LogLevel.Error,
-                $"Preferences file '{path}' is damaged ({reason}) and could not be set aside ({error}); the game starts with empty preferences and the next save overwrites it.");
-        }
-    }
-
     private bool TryWriteFile(string path)
     {
         var bytes = PreferenceFile.Serialize(_values);
-        var folder = Path.GetDirectoryName(path)!;
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var previous = _lastGood;
+            AtomicFile.Write(path, bytes);
+            _lastGood = bytes;
 
-            // The new content goes to disk in full before the rename, so the rename is the only
-            // step that changes what the real file holds, and it either happens or it does not.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            // The file just replaced is kept beside it, so that a store damaged later on has a whole
+            // copy to come back to. A kill between the two writes leaves an older copy, still whole.
+            AtomicFile.Write(BackupPath!, previous ?? bytes);
             _saveFailing = false;
             return true;
         }
@@ -185,20 +131,7 @@ public sealed class PreferenceStore
             }
 
             _saveFailing = true;
-            TryDelete(temp);
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A temp file left behind is harmless: the next save replaces it.
         }
     }
 }

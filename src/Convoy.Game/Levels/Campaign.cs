@@ -41,8 +41,9 @@ public static class Campaign
         var name = Prefix + file;
         using var stream = assembly.GetManifestResourceStream(name)
             ?? throw new TrackFileException(file, "file", $"is not among the levels built into {assembly.GetName().Name}");
-        using var reader = new StreamReader(stream);
-        return LevelFile.Parse(reader.ReadToEnd(), file);
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return LevelFile.Read(bytes.GetBuffer().AsSpan(0, (int)bytes.Length), file);
     }
 
     /// <summary>Every level in play order, the bus runs in their places.</summary>

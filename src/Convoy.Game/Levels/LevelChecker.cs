@@ -26,6 +26,24 @@ public static class LevelChecker
         return Check(file, level);
     }
 
+    /// <summary>Checks a level file on disk, read as <see cref="LevelFile.Load"/> reads it: UTF-8 text of a regular file of a sane size.</summary>
+    public static IReadOnlyList<LevelProblem> CheckFile(string path)
+    {
+        var file = Path.GetFileName(path);
+        LevelDescription level;
+        try
+        {
+            level = LevelFile.Load(path);
+        }
+        catch (TrackFileException e)
+        {
+            // A file that could not be read is named by its whole path; the problem list names files by name.
+            return [new LevelProblem(file, e.Where, e.What)];
+        }
+
+        return Check(file, level);
+    }
+
     /// <summary>Checks one of the level files built into the game (see <see cref="Campaign.Files"/>).</summary>
     public static IReadOnlyList<LevelProblem> CheckBuiltIn(string file)
     {

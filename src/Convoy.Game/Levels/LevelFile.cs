@@ -50,12 +50,18 @@ public static class LevelFile
         ["spinner"] = (LevelElementKind.Spinner, new[] { "kind", "at", "offset", "speed" }),
     };
 
+    /// <summary>Reads a level file from disk; see <see cref="LevelText"/> for the text it may hold.</summary>
+    public static LevelDescription Load(string path) => Parse(LevelText.Load(path), Path.GetFileName(path));
+
+    /// <summary>Reads a level from a file's bytes: UTF-8 only (see <see cref="LevelText"/>).</summary>
+    public static LevelDescription Read(ReadOnlySpan<byte> bytes, string file) => Parse(LevelText.Decode(bytes, file), file);
+
     public static LevelDescription Parse(string json, string file)
     {
-        // The track's reader refuses malformed JSON with its line and column, so the document
-        // read again here is known to be whole.
+        // The track's reader refuses malformed JSON with its line and column, and any name or text
+        // that is not text, so the document read again here is known to be whole.
         var track = TrackFile.Parse(json, file, OtherKeys);
-        using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var document = TrackFile.Open(json, file);
         var reader = new TrackFile.Reader(file);
         var elements = reader.List(document.RootElement, "elements", required: true, (e, at) => Element(reader, file, e, at));
         var level = new LevelDescription(track, elements, Theme(reader, file, document.RootElement));

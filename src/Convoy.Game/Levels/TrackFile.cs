@@ -17,8 +17,10 @@ namespace Convoy.Game.Levels;
 /// </code>
 /// Distances are metres along the centre line from the start; "lanes", "ramps" and "jump" may be
 /// left out. A file that cannot be driven is refused with a <see cref="TrackFileException"/> naming the file, the place in it and the fault.
+/// What text the file may be (UTF-8; comments and trailing commas are accepted, a name given twice
+/// in one object is not) is written in <see cref="LevelText"/>.
 /// </summary>
-public static class TrackFile
+public static partial class TrackFile
 {
     // The vehicle needs room after a corner to finish turning before anything else happens.
     public const float MinStretchLength = 16f;
@@ -45,20 +47,7 @@ public static class TrackFile
     private static readonly string[] LaneKeys = { "side", "from", "to" };
     private static readonly string[] RampKeys = { "at", "up", "top", "down", "height" };
 
-    public static TrackDescription Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TrackFileException(path, "file", $"cannot be read ({e.Message})");
-        }
-
-        return Parse(text, Path.GetFileName(path));
-    }
+    public static TrackDescription Load(string path) => Parse(LevelText.Load(path), Path.GetFileName(path));
 
     public static TrackDescription Parse(string json, string file) => Parse(json, file, Array.Empty<string>());
 
@@ -68,141 +57,47 @@ public static class TrackFile
     /// </summary>
     public static TrackDescription Parse(string json, string file, IReadOnlyCollection<string> otherKeys)
     {
-        JsonDocument document;
+        using var document = Open(json, file);
+        var reader = new Reader(file);
+        var root = document.RootElement;
+        reader.Document(root);
+        reader.Object(root, "the top level", [.. TopKeys, .. otherKeys]);
+        var name = root.TryGetProperty("name", out var nameElement) ? reader.Text(nameElement, "name") : Path.GetFileNameWithoutExtension(file);
+        var stretches = reader.List(root, "stretches", required: true, (e, at) =>
+        {
+            reader.Object(e, at, StretchKeys);
+            return new TrackStretch(reader.Heading(e, at), reader.Number(e, at, "length"));
+        });
+        var lanes = reader.List(root, "lanes", required: false, (e, at) =>
+        {
+            reader.Object(e, at, LaneKeys);
+            return new TrackLane(reader.Side(e, at), reader.Number(e, at, "from"), reader.Number(e, at, "to"));
+        });
+        var ramps = reader.List(root, "ramps", required: false, (e, at) =>
+        {
+            reader.Object(e, at, RampKeys);
+            return new TrackRamp(reader.Number(e, at, "at"), reader.Number(e, at, "up"), reader.Number(e, at, "top"), reader.Number(e, at, "down"), reader.Number(e, at, "height"));
+        });
+        var finish = reader.Number(root, "the top level", "finish");
+        var jump = root.TryGetProperty("jump", out var jumpElement) && reader.Flag(jumpElement, "jump");
+        var track = new TrackDescription(name, stretches, lanes, ramps, finish, jump);
+        TrackRules.Check(track, file);
+        return track;
+    }
+
+    /// <summary>The file's JSON document (see <see cref="LevelText"/> for what it may hold), or a refusal with the line and column.</summary>
+    internal static JsonDocument Open(string json, string file)
+    {
+        LevelText.CheckPairs(json, file);
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
             var line = (e.LineNumber ?? 0) + 1;
             var column = (e.BytePositionInLine ?? 0) + 1;
             throw new TrackFileException(file, $"line {line}, column {column}", "is not valid JSON");
-        }
-
-        using (document)
-        {
-            var reader = new Reader(file);
-            var root = document.RootElement;
-            reader.Object(root, "the top level", [.. TopKeys, .. otherKeys]);
-            var name = root.TryGetProperty("name", out var nameElement) ? reader.Text(nameElement, "name") : Path.GetFileNameWithoutExtension(file);
-            var stretches = reader.List(root, "stretches", required: true, (e, at) =>
-            {
-                reader.Object(e, at, StretchKeys);
-                return new TrackStretch(reader.Heading(e, at), reader.Number(e, at, "length"));
-            });
-            var lanes = reader.List(root, "lanes", required: false, (e, at) =>
-            {
-                reader.Object(e, at, LaneKeys);
-                return new TrackLane(reader.Side(e, at), reader.Number(e, at, "from"), reader.Number(e, at, "to"));
-            });
-            var ramps = reader.List(root, "ramps", required: false, (e, at) =>
-            {
-                reader.Object(e, at, RampKeys);
-                return new TrackRamp(reader.Number(e, at, "at"), reader.Number(e, at, "up"), reader.Number(e, at, "top"), reader.Number(e, at, "down"), reader.Number(e, at, "height"));
-            });
-            var finish = reader.Number(root, "the top level", "finish");
-            var jump = root.TryGetProperty("jump", out var jumpElement) && reader.Flag(jumpElement, "jump");
-            var track = new TrackDescription(name, stretches, lanes, ramps, finish, jump);
-            TrackRules.Check(track, file);
-            return track;
-        }
-    }
-
-    internal sealed class Reader(string file)
-    {
-        public void Object(JsonElement element, string at, string[] keys)
-        {
-            if (element.ValueKind != JsonValueKind.Object)
-            {
-                throw new TrackFileException(file, at, "must be an object");
-            }
-
-            foreach (var property in element.EnumerateObject())
-            {
-                if (Array.IndexOf(keys, property.Name) < 0)
-                {
-                    throw new TrackFileException(file, at, $"has an unknown property \"{property.Name}\" (known: {string.Join(", ", keys)})");
-                }
-            }
-        }
-
-        public List<T> List<T>(JsonElement root, string key, bool required, Func<JsonElement, string, T> read)
-        {
-            var items = new List<T>();
-            if (!root.TryGetProperty(key, out var array))
-            {
-                return required ? throw new TrackFileException(file, key, "is missing") : items;
-            }
-
-            if (array.ValueKind != JsonValueKind.Array)
-            {
-                throw new TrackFileException(file, key, "must be a list");
-            }
-
-            var index = 0;
-            foreach (var element in array.EnumerateArray())
-            {
-                items.Add(read(element, $"{key}[{index++}]"));
-            }
-
-            if (required && items.Count == 0)
-            {
-                throw new TrackFileException(file, key, "must not be empty");
-            }
-
-            return items;
-        }
-
-        public bool Flag(JsonElement element, string at) => element.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new TrackFileException(file, at, "must be true or false"),
-        };
-
-        public string Text(JsonElement element, string at) =>
-            element.ValueKind == JsonValueKind.String ? element.GetString()! : throw new TrackFileException(file, at, "must be a text");
-
-        public float Number(JsonElement owner, string at, string key)
-        {
-            var where = at == "the top level" ? key : $"{at}.{key}";
-            if (!owner.TryGetProperty(key, out var element))
-            {
-                throw new TrackFileException(file, where, "is missing");
-            }
-
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out var value) || !float.IsFinite(value))
-            {
-                throw new TrackFileException(file, where, "must be a number");
-            }
-
-            return value;
-        }
-
-        public Movements Heading(JsonElement owner, string at) => Word(owner, at, "heading") switch
-        {
-            "straight" => Movements.Straight,
-            "right" => Movements.Right,
-            "left" => Movements.Left,
-            var other => throw new TrackFileException(file, $"{at}.heading", $"\"{other}\" is not a heading (straight, right or left)"),
-        };
-
-        public LaneSide Side(JsonElement owner, string at) => Word(owner, at, "side") switch
-        {
-            "left" => LaneSide.Left,
-            "right" => LaneSide.Right,
-            var other => throw new TrackFileException(file, $"{at}.side", $"\"{other}\" is not a side (left or right)"),
-        };
-
-        private string Word(JsonElement owner, string at, string key)
-        {
-            if (!owner.TryGetProperty(key, out var element))
-            {
-                throw new TrackFileException(file, $"{at}.{key}", "is missing");
-            }
-
-            return Text(element, $"{at}.{key}");
         }
     }
 }

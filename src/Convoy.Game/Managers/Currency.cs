@@ -5,6 +5,8 @@ namespace Convoy.Game.Managers;
 /// <summary>
 /// One named balance. Authored with its name and the amount a new player starts with; once
 /// loaded it holds the player's balance, kept in the preference store under the currency's name.
+/// A balance stays within 0 to <see cref="int.MaxValue"/>: payouts past the top stop there and
+/// spending past nothing leaves nothing, so it never wraps or turns negative.
 /// </summary>
 [Serializable]
 public sealed class Currency
@@ -54,14 +56,30 @@ public sealed class Currency
 
     public void AddCurrency(int amount)
     {
-        TotalCurrency += amount;
+        TotalCurrency = Sum(TotalCurrency, amount);
         SaveCurrency();
     }
 
     public void RemoveCurrency(int amount)
     {
-        TotalCurrency -= amount;
+        TotalCurrency = Sum(TotalCurrency, -(long)amount);
         SaveCurrency();
+    }
+
+    /// <summary>A balance moved by an amount, held within 0 to <see cref="int.MaxValue"/>.</summary>
+    internal static int Sum(int balance, long amount) => (int)Math.Clamp(balance + amount, 0, int.MaxValue);
+
+    /// <summary>Puts a negative balance read from the store back to 0; true when it did.</summary>
+    internal bool ResetNegative()
+    {
+        if (totalCurrency >= 0)
+        {
+            return false;
+        }
+
+        TotalCurrency = 0;
+        SaveCurrency();
+        return true;
     }
 
     // Only into the store's memory; it reaches the disk with the next flush.

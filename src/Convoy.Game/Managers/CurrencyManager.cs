@@ -34,17 +34,17 @@ public sealed class CurrencyManager : Component
     {
         if (Find(name) is { } currency)
         {
-            currency.totalCurrency += amount;
+            currency.totalCurrency = Currency.Sum(currency.totalCurrency, amount);
             Store(currency);
         }
     }
 
-    /// <summary>There is no floor: a balance may go below zero, and is stored so.</summary>
+    /// <summary>Spending more than the balance leaves 0: a balance never turns negative.</summary>
     public void SubtractCurrencyValue(string name, int amount)
     {
         if (Find(name) is { } currency)
         {
-            currency.totalCurrency -= amount;
+            currency.totalCurrency = Currency.Sum(currency.totalCurrency, -(long)amount);
             Store(currency);
         }
     }
@@ -56,6 +56,13 @@ public sealed class CurrencyManager : Component
         foreach (var currency in currencies)
         {
             currency.SetInitialValues(World.Prefs);
+            var stored = currency.TotalCurrency;
+            if (currency.ResetNegative())
+            {
+                // No play gives a negative balance: the store was damaged or edited.
+                World.Log.Write(LogLevel.Warning, $"The stored balance of \"{currency.CurrencyName}\" was {stored}, which no play gives; it is reset to 0.");
+            }
+
             Announce(currency);
         }
     }

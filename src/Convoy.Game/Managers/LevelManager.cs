@@ -7,7 +7,9 @@ namespace Convoy.Game.Managers;
 /// <summary>
 /// Which authored level is played, and the player's ever-growing level count. Both numbers live
 /// only in the preference store: the count under "LevelNumber", the 1-based play level (which
-/// starts again at the first level after the last) under "PlayLevelNumber".
+/// starts again at the first level after the last) under "PlayLevelNumber". The count stops at
+/// <see cref="int.MaxValue"/> rather than wrapping; a stored number below 1 is damage, reset to 1
+/// with one line in the log.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -39,7 +41,7 @@ public sealed class LevelManager : Component
             PhysicsWorld.Of(World).PrewarmShapes(level);
 
             // Read without creating the key: switching a level on does not touch the count.
-            var number = isTesting ? currentLevelNumber : World.Prefs.GetInt(Level_Pref, 1);
+            var number = isTesting ? currentLevelNumber : StoredLevelNumber(Level_Pref, 1);
             World.Trace.Emit("level", TraceField.Of("play", play), TraceField.Of("number", number));
         }
     }
@@ -62,8 +64,8 @@ public sealed class LevelManager : Component
             prefs.SetInt(PlayLevel_Pref, 1);
         }
 
-        var level = prefs.GetInt(PlayLevel_Pref, 0);
-        if (allLevels.Length > 0 && (level < 1 || level > allLevels.Length))
+        var level = StoredLevelNumber(PlayLevel_Pref, 1);
+        if (allLevels.Length > 0 && level > allLevels.Length)
         {
             prefs.SetInt(PlayLevel_Pref, 1);
             level = 1;
@@ -86,17 +88,38 @@ public sealed class LevelManager : Component
             prefs.SetInt(Level_Pref, 1);
         }
 
-        return prefs.GetInt(Level_Pref, 0);
+        return StoredLevelNumber(Level_Pref, 1);
     }
 
     /// <summary>Advances both numbers (the play level wraps after the last) and saves the store at once.</summary>
     public void NextUnlockLevel()
     {
         var prefs = World.Prefs;
-        var level = prefs.GetInt(Level_Pref, 0);
-        var play = prefs.GetInt(PlayLevel_Pref, 0);
-        prefs.SetInt(Level_Pref, level + 1);
-        prefs.SetInt(PlayLevel_Pref, play + 1 > allLevels.Length ? 1 : play + 1);
+        var level = StoredLevelNumber(Level_Pref, 0);
+        var play = StoredLevelNumber(PlayLevel_Pref, 0);
+        prefs.SetInt(Level_Pref, level == int.MaxValue ? level : level + 1);
+        prefs.SetInt(PlayLevel_Pref, play >= allLevels.Length ? 1 : play + 1);
         prefs.Flush();
+    }
+
+    // A level number below 1 never comes from play (the count only grows, from 1): the store was
+    // damaged or edited. It is put back to 1 before anyone counts from it or uses it as an index.
+    private int StoredLevelNumber(string key, int missing)
+    {
+        var prefs = World.Prefs;
+        if (!prefs.HasKey(key))
+        {
+            return missing;
+        }
+
+        var stored = prefs.GetInt(key, 1);
+        if (stored >= 1)
+        {
+            return stored;
+        }
+
+        World.Log.Write(LogLevel.Warning, $"The stored \"{key}\" was {stored}, which no play gives; it is reset to 1.");
+        prefs.SetInt(key, 1);
+        return 1;
     }
 }

@@ -8,13 +8,15 @@ namespace Convoy.Game.Managers;
 /// Keeps "SavedGame.json" as a backup of the progress held in the preference store: the file is
 /// rewritten after every flush of the store, and a player whose store has lost its level number
 /// (a new machine, a wiped store) gets the two level numbers and the three switches back from a
-/// file that passes its check.
+/// file that passes its check. A file that fails its check is set aside with one line at the start,
+/// whether the store still has its progress or not, and the store's progress is written in its place.
 /// </summary>
 public static class ProgressBackup
 {
     /// <summary>Restores from the file if the store needs it, then follows the store's flushes. Without a data folder nothing is kept.</summary>
     public static void Attach(World world)
     {
+        PreferenceKeys.ReportUnknown(world);
         if (world.DataFolder is not { } folder)
         {
             return;
@@ -23,10 +25,7 @@ public static class ProgressBackup
         SaveSystem.PersistentDataPath = folder;
         SaveData.Instance = new SaveData();
         var failing = new StrongBox<bool>();
-        if (!world.Prefs.HasKey(LevelManager.LevelKey))
-        {
-            Guard(world, failing, () => Restore(world, folder));
-        }
+        Guard(world, failing, () => Restore(world, folder));
 
         world.Prefs.Flushed += () => Guard(world, failing, () => Backup(world, folder));
     }
@@ -43,7 +42,19 @@ public static class ProgressBackup
             world.Log.Write(LogLevel.Warning, damage);
         }
 
-        if (!existed || !ReferenceEquals(live, SaveData.Instance))
+        var fromFile = existed && ReferenceEquals(live, SaveData.Instance);
+        if (world.Prefs.HasKey(LevelManager.LevelKey))
+        {
+            // The store is the progress; a file that did not give it back is brought up to it now.
+            if (!fromFile)
+            {
+                Backup(world, folder);
+            }
+
+            return;
+        }
+
+        if (!fromFile)
         {
             return;
         }

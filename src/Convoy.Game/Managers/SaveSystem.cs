@@ -7,8 +7,9 @@ namespace Convoy.Game.Managers;
 
 /// <summary>
 /// Writes and checks "SavedGame.json" in the persistent-data folder: the live <see cref="SaveData"/>
-/// as indented JSON with a SHA-256 digest of its numbers inside. A file whose digest does not match
-/// is set aside beside itself and replaced by a fresh default record.
+/// as indented JSON with a SHA-256 digest of its numbers inside. A file whose digest does not match,
+/// or that is not a regular file within <see cref="DataFile.SizeLimit"/>, is set aside beside itself
+/// and replaced by a fresh default record. Writes are whole or not at all (<see cref="AtomicFile"/>).
 /// </summary>
 public static class SaveSystem
 {
@@ -23,27 +24,39 @@ public static class SaveSystem
     {
         var live = Live;
         live.HashOfSaveData = HashGenerator(SaveObjectJSON());
-        WriteWhole(GetSavePath(), JsonSerializer.Serialize(live, Json));
+        AtomicFile.Write(GetSavePath(), new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(live, Json)));
     }
 
     /// <summary>Reads the file into the live record; returns null, or the one line to log about a file that failed its check.</summary>
     public static string? LoadProgress()
     {
         var path = GetSavePath();
-        string? damage = null;
-        if (File.Exists(path))
+        var read = DataFile.Read(path);
+        if (read.Status == DataFileStatus.Read && TryOverwriteFrom(read.Bytes) && HashGenerator(SaveObjectJSON()) == Live.HashOfSaveData)
         {
-            if (TryOverwriteFromFile(path) && HashGenerator(SaveObjectJSON()) == Live.HashOfSaveData)
-            {
-                return null;
-            }
+            return null;
+        }
 
+        var problem = read.Status switch
+        {
+            // A folder in the file's place is not the player's data to move; the fresh record's
+            // write fails on it and is reported by the caller.
+            DataFileStatus.Missing or DataFileStatus.Folder => null,
+            DataFileStatus.Read => "failed its check",
+            DataFileStatus.Unreadable => $"cannot be read ({read.Detail})",
+            _ => $"cannot be used ({read.Detail})",
+        };
+
+        string? damage = null;
+        if (problem is not null)
+        {
             // The player's bytes are kept beside the file for a look later; only a file that cannot
             // be moved is lost, overwritten by the fresh record.
             SaveData.Instance = new SaveData();
-            damage = FileSetAside.TryMove(path, DateTime.UtcNow, out var movedTo, out var error)
-                ? $"The save file '{path}' failed its check; it was set aside as '{movedTo}' and replaced by a fresh record."
-                : $"The save file '{path}' failed its check and could not be set aside ({error}); it is replaced by a fresh record.";
+            var why = read.Status == DataFileStatus.Unreadable ? "unreadable" : "damaged";
+            damage = FileSetAside.TryMove(path, why, DateTime.UtcNow, out var movedTo, out var error)
+                ? $"The save file '{path}' {problem}; it was set aside as '{movedTo}' and replaced by a fresh record."
+                : $"The save file '{path}' {problem} and could not be set aside ({error}); it is replaced by a fresh record.";
         }
 
         // Said about the damaged file, the line must not be lost to a folder that takes no new one.
@@ -82,20 +95,6 @@ public static class SaveSystem
         return text.ToString();
     }
 
-    // A crash while saving must leave the old file or the new one, never half of one: the text goes
-    // to a file beside it first, reaches the disk, and then takes the real file's place.
-    private static void WriteWhole(string path, string text)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(new UTF8Encoding(false).GetBytes(text));
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
-    }
-
     private static SaveData Live => SaveData.Instance ?? throw new InvalidOperationException("The live save record must be created before it is saved or loaded.");
 
     private static string GetSavePath() =>
@@ -103,11 +102,13 @@ public static class SaveSystem
 
     // Members found in the file overwrite the live record's fields; missing ones leave them. A file
     // that is not a JSON object of the record's shape counts as failing the check.
-    private static bool TryOverwriteFromFile(string path)
+    private static bool TryOverwriteFrom(byte[] bytes)
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
+            // Decoded as a text reader reads a file: a byte order mark names the encoding.
+            using var text = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            using var document = JsonDocument.Parse(text.ReadToEnd());
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return false;

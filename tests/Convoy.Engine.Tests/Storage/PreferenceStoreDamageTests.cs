@@ -49,7 +49,7 @@ public sealed class PreferenceStoreDamageTests : IDisposable
         AssertSetAside([.. "{\"strings\":{\"name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8]);
 
     [Fact]
-    public void ATruncatedSaveIsSetAside()
+    public void ATruncatedSaveIsSetAsideAndTheCopyKeptAtItsFlushComesBack()
     {
         var writer = NewStore();
         for (var i = 0; i < 20; i++)
@@ -59,8 +59,15 @@ public sealed class PreferenceStoreDamageTests : IDisposable
 
         writer.Flush();
         var whole = File.ReadAllBytes(_path);
+        File.WriteAllBytes(_path, whole[..(whole.Length / 2)]);
 
-        AssertSetAside(whole[..(whole.Length / 2)]);
+        var store = NewStore();
+        store.Load();
+
+        Assert.Contains(PinnedAside, Assert.Single(_log.Lines).Text);
+        Assert.Equal(20, store.Count);
+        Assert.Equal(19, store.GetInt("Level19"));
+        Assert.Equal(whole[..(whole.Length / 2)], File.ReadAllBytes(_folder.File(PinnedAside)));
     }
 
     [Fact]

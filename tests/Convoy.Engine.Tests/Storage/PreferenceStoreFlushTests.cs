@@ -27,7 +27,7 @@ public sealed class PreferenceStoreFlushTests : IDisposable
         store.SetInt("LevelNumber", 4);
         store.Flush();
 
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.backup"], _folder.FileNames());
         using var document = JsonDocument.Parse(File.ReadAllBytes(path));
         var root = document.RootElement;
         Assert.Equal(4, root.GetProperty("ints").GetProperty("LevelNumber").GetInt32());
@@ -46,7 +46,7 @@ public sealed class PreferenceStoreFlushTests : IDisposable
 
         store.Flush();
 
-        Assert.Equal(["prefs.json"], _folder.FileNames());
+        Assert.Equal(["prefs.json", "prefs.json.backup"], _folder.FileNames());
         var reloaded = NewStore(path);
         reloaded.Load();
         Assert.False(reloaded.HasKey("stale"));

@@ -40,6 +40,12 @@ public sealed class StoreKillTests : IDisposable
                 Assert.Equal($"value {round} of key {k}", store.GetString($"name{k}"));
             }
 
+            // The copy kept beside it at each flush is whole too: one flush's, never a mix.
+            var copy = new PreferenceStore(path + PreferenceStore.BackupSuffix, log, new Tracer(NullTraceSink.Instance, () => (0, 0)));
+            copy.Load();
+            Assert.Empty(log.Entries);
+            Assert.All(Enumerable.Range(0, 20), k => Assert.Equal(copy.GetInt("round"), copy.GetInt($"key{k}")));
+
             kept = round;
         }
 

@@ -46,6 +46,25 @@ public sealed class LevelFileFuzzTests
         Gen.Select(Gen.Int[0, Corpus.Length - 1], Gen.Int, (which, seed) => JsonEdits.Apply(Corpus[which], seed))
             .Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
 
+    // Text broken as text breaks (see UnicodeMutations), read from its bytes as the loader reads a
+    // file, and as a text reader decodes it (a byte order mark naming the encoding, bad bytes
+    // replaced), with half a surrogate pair dropped into the decoded text now and then.
+    [Fact]
+    public void BrokenTextLoadsOrIsRefusedWithItsPlace() =>
+        Gen.Select(UnicodeMutations.Of(Corpus), Gen.Int).Sample((bytes, seed) =>
+        {
+            LoadsOrIsRefused(() => LevelFile.Read(bytes, File), () => LevelText.Decode(bytes, File));
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            var text = reader.ReadToEnd();
+            var random = new Random(seed);
+            if (random.Next(4) == 0)
+            {
+                text = text.Insert(random.Next(text.Length + 1), random.Next(2) == 0 ? "\ud800" : "\udfff");
+            }
+
+            LoadsOrIsRefused(text);
+        }, iter: Inputs, threads: 1);
+
     [Fact]
     public void RandomDocumentsLoadOrAreRefusedWithTheirPlace() =>
         Gen.Int.Select(seed => RandomJson.Of(seed, Names)).Sample(LoadsOrIsRefused, iter: Inputs, threads: 1);
@@ -94,20 +113,26 @@ public sealed class LevelFileFuzzTests
         }
     }
 
-    private static void LoadsOrIsRefused(string text)
+    private static void LoadsOrIsRefused(string text) => LoadsOrIsRefused(() => LevelFile.Parse(text, File), () => text);
+
+    private static void LoadsOrIsRefused(Func<LevelDescription> load, Func<string> text)
     {
-        var reading = Task.Run(() => Read(text));
-        Assert.True(reading.Wait(Longest), $"reading took over {Longest.TotalSeconds} s: {text}");
+        var reading = Task.Run(() => Read(load, text));
+        if (!reading.Wait(Longest))
+        {
+            Assert.Fail($"reading took over {Longest.TotalSeconds} s: {text()}");
+        }
+
         reading.GetAwaiter().GetResult();
     }
 
-    private static void Read(string text)
+    private static void Read(Func<LevelDescription> load, Func<string> text)
     {
         try
         {
-            var level = LevelFile.Parse(text, File);
+            var level = load();
             Playable(level);
-            PaintedAsWritten(level, text);
+            PaintedAsWritten(level, text());
         }
         catch (TrackFileException e)
         {

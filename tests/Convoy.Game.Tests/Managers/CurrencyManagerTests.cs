@@ -57,16 +57,61 @@ public sealed class CurrencyManagerTests : IDisposable
         Assert.Equal(35, _test.World.Prefs.GetInt("coin"));
     }
 
-    [Fact]
-    public void SpendingMoreThanTheBalanceLeavesANegativeBalanceShownWithAMinus()
+    [Theory]
+    [InlineData(10, -25, 0)]
+    [InlineData(10, int.MinValue, 0)]
+    [InlineData(2_147_483_600, 20, 2_147_483_620)]
+    [InlineData(2_147_483_600, 48, int.MaxValue)]
+    [InlineData(2_147_483_600, int.MaxValue, int.MaxValue)]
+    public void ABalanceStopsAtNothingAndAtTheLargestNumberAndNeverWraps(int start, int change, int balance)
     {
-        var manager = Make(("coin", 10));
+        var manager = Make(("coin", start));
 
-        manager.SubtractCurrencyValue("coin", 25);
+        // A negative change is spent; a positive one paid three times, as three end-zone payouts.
+        if (change < 0)
+        {
+            manager.SubtractCurrencyValue("coin", change == int.MinValue ? int.MaxValue : -change);
+            manager.SubtractCurrencyValue("coin", change == int.MinValue ? int.MaxValue : -change);
+        }
+        else
+        {
+            manager.PlusCurrencyValue("coin", change / 2);
+            manager.PlusCurrencyValue("coin", change - change / 2);
+            manager.PlusCurrencyValue("coin", change == 20 ? 0 : change);
+        }
+
         _test.Step();
 
-        Assert.Equal(["-15", "-15", "-15"], Shown);
-        Assert.Equal(-15, _test.World.Prefs.GetInt("coin"));
+        Assert.Equal(balance, manager.TotalCurrencyFor("coin"));
+        Assert.Equal(balance, _test.World.Prefs.GetInt("coin"));
+        Assert.All(Shown, label => Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), label));
+    }
+
+    [Fact]
+    public void APlayersOwnCurrencyAlsoStaysWithinNothingAndTheLargestNumber()
+    {
+        var currency = new Currency("coin", int.MaxValue - 5);
+        currency.SetInitialValues(_test.World.Prefs);
+
+        currency.AddCurrency(10);
+        Assert.Equal(int.MaxValue, currency.TotalCurrency);
+        currency.RemoveCurrency(int.MaxValue);
+        currency.RemoveCurrency(1);
+        Assert.Equal(0, currency.TotalCurrency);
+        Assert.Equal(0, _test.World.Prefs.GetInt("coin", -1));
+    }
+
+    [Fact]
+    public void ANegativeStoredBalanceIsResetToNothingWithOneLine()
+    {
+        _test.World.Prefs.SetInt("coin", -2_147_483_376);
+
+        var manager = Make(("coin", 500));
+
+        Assert.Equal(0, manager.TotalCurrencyFor("coin"));
+        Assert.Equal(0, _test.World.Prefs.GetInt("coin", -1));
+        var (_, text) = Assert.Single(_test.Log.Entries);
+        Assert.Contains("-2147483376", text);
     }
 
     [Theory]

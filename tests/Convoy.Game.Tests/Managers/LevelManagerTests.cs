@@ -101,4 +101,41 @@ public sealed class LevelManagerTests : IDisposable
         Assert.Equal((6, 1), (_test.World.Prefs.GetInt("LevelNumber"), _test.World.Prefs.GetInt("PlayLevelNumber")));
         Assert.Equal([("play", 2L), ("number", 2L)], _test.Trace.OfKind("level").Single().Fields.Select(f => (f.Name, f.Integer)));
     }
+
+    [Fact]
+    public void TheCountStopsAtTheLargestNumberInsteadOfTurningNegative()
+    {
+        var manager = Make(3);
+        Store(int.MaxValue, 2);
+
+        manager.NextUnlockLevel();
+        manager.NextUnlockLevel();
+
+        Assert.Equal(int.MaxValue, manager.InfinityCurrentLevelNumber());
+        Assert.Equal(int.MaxValue, _test.World.Prefs.GetInt("LevelNumber"));
+        Assert.Empty(_test.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(-5, 2)]
+    [InlineData(int.MinValue, 2)]
+    [InlineData(4, 0)]
+    [InlineData(4, -1)]
+    public void AStoredLevelNumberBelowOneIsResetToOneWithOneLine(int level, int play)
+    {
+        var manager = Make(3);
+        Store(level, play);
+
+        manager.LoadLevelAtStart();
+        var shown = manager.InfinityCurrentLevelNumber();
+        manager.NextUnlockLevel();
+
+        var (_, text) = Assert.Single(_test.Log.Entries);
+        Assert.Contains(level < 1 ? "\"LevelNumber\"" : "\"PlayLevelNumber\"", text);
+        Assert.Contains("reset to 1", text);
+        Assert.Equal(level < 1 ? 1 : level, shown);
+        Assert.Equal(level < 1 ? 2 : level + 1, _test.World.Prefs.GetInt("LevelNumber"));
+        Assert.Equal(level < 1 ? play + 1 : 2, _test.World.Prefs.GetInt("PlayLevelNumber"));
+    }
 }

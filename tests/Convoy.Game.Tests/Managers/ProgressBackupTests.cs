@@ -82,6 +82,27 @@ public sealed class ProgressBackupTests : IDisposable
     }
 
     [Fact]
+    public void WithAGoodStoreADamagedFileIsStillSetAsideWithOneLineAndRewrittenFromTheStore()
+    {
+        WriteGoodFile();
+        var damaged = File.ReadAllText(SavePath).Replace("\"Level\": 7", "\"Level\": 70");
+        File.WriteAllText(SavePath, damaged);
+        File.WriteAllText(Path.Combine(_folder, "prefs.json"), "{\"ints\":{\"LevelNumber\":9,\"PlayLevelNumber\":3}}");
+
+        var log = new RecordingErrorLog();
+        var world = new World(new WorldOptions { Log = log, PreferencesPath = Path.Combine(_folder, "prefs.json"), DataFolder = _folder });
+        ProgressBackup.Attach(world);
+
+        var (_, text) = Assert.Single(log.Entries);
+        Assert.Contains("failed its check", text);
+        Assert.Equal(9, world.Prefs.GetInt("LevelNumber"));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder), f => f.Contains(".damaged-", StringComparison.Ordinal))));
+        SaveData.Instance = new SaveData();
+        Assert.Null(SaveSystem.LoadProgress());
+        Assert.Equal((9, 3), (SaveData.Instance.Level, SaveData.Instance.LevelToUse));
+    }
+
+    [Fact]
     public void AHandEditedFileGivesNothingBackAndIsReplacedByAFreshRecord()
     {
         WriteGoodFile();

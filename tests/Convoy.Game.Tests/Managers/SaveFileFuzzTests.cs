@@ -11,6 +11,7 @@ namespace Convoy.Game.Tests.Managers;
 // The save file broken at random and found by a game whose store has lost its level numbers:
 // a file that passes its check gives its progress back without a word; any other is set aside
 // beside itself, byte for byte, with one log line, and a fresh record that passes takes its place.
+// Found beside a good store, a broken file is set aside the same way and rewritten from the store.
 public sealed class SaveFileFuzzTests : IDisposable
 {
     // Opening a world over a save file takes a millisecond or two; two seconds mean something is stuck.
@@ -42,7 +43,15 @@ public sealed class SaveFileFuzzTests : IDisposable
     public void BrokenBytesGiveProgressBackOrAreSetAsideWithOneLogLine()
     {
         var corpus = Corpus();
-        Mutations.Of(corpus).Sample(Found, iter: Inputs, threads: 1);
+        Gen.Frequency((3, Mutations.Of(corpus)), (1, UnicodeMutations.Of(corpus))).Sample(Found, iter: Inputs, threads: 1);
+        Assert.True(_passed > 0 && _setAside > 0, $"{_passed} passed, {_setAside} set aside");
+    }
+
+    [Fact]
+    public void BesideAGoodStoreBrokenBytesPassSilentlyOrAreSetAsideWithOneLogLine()
+    {
+        var corpus = Corpus();
+        Gen.Frequency((3, Mutations.Of(corpus)), (1, UnicodeMutations.Of(corpus))).Sample(bytes => Found(bytes, goodStore: true), iter: Inputs, threads: 1);
         Assert.True(_passed > 0 && _setAside > 0, $"{_passed} passed, {_setAside} set aside");
     }
 
@@ -70,7 +79,9 @@ public sealed class SaveFileFuzzTests : IDisposable
         return [played, File.ReadAllText(SavePath)];
     }
 
-    private void Found(byte[] bytes)
+    private void Found(byte[] bytes) => Found(bytes, goodStore: false);
+
+    private void Found(byte[] bytes, bool goodStore)
     {
         foreach (var file in Directory.GetFiles(_folder))
         {
@@ -78,19 +89,44 @@ public sealed class SaveFileFuzzTests : IDisposable
         }
 
         File.WriteAllBytes(SavePath, bytes);
+        var prefs = Path.Combine(_folder, "prefs.json");
+        if (goodStore)
+        {
+            File.WriteAllText(prefs, "{\"ints\":{\"LevelNumber\":9,\"PlayLevelNumber\":3}}");
+        }
+
         var log = new RecordingErrorLog();
 
         // Opened on a worker so that a reader stuck in a loop fails the test instead of holding it up.
         var opening = Task.Run(() =>
         {
-            var world = new World(new WorldOptions { Log = log, DataFolder = _folder });
+            var world = new World(new WorldOptions { Log = log, DataFolder = _folder, PreferencesPath = goodStore ? prefs : null });
             ProgressBackup.Attach(world);
             return world;
         });
         Assert.True(opening.Wait(Longest), $"opening took over {Longest.TotalSeconds} s");
         var world = opening.GetAwaiter().GetResult();
 
-        var others = Directory.GetFiles(_folder).Where(f => f != SavePath).ToArray();
+        var others = Directory.GetFiles(_folder).Where(f => f != SavePath && f != prefs).ToArray();
+        if (goodStore)
+        {
+            Assert.Equal(9, world.Prefs.GetInt(LevelManager.LevelKey));
+            if (log.Entries.Count == 0)
+            {
+                Assert.Empty(others);
+                _passed++;
+                return;
+            }
+
+            Assert.Contains(SavePath, Assert.Single(log.Entries).Text);
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(others)));
+            SaveData.Instance = new SaveData();
+            Assert.Null(SaveSystem.LoadProgress());
+            Assert.Equal((9, 3), (SaveData.Instance.Level, SaveData.Instance.LevelToUse));
+            _setAside++;
+            return;
+        }
+
         if (world.Prefs.HasKey(LevelManager.LevelKey))
         {
             // Passed: nothing said, nothing moved, and the store holds what the file holds.
