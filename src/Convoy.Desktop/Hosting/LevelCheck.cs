@@ -51,19 +51,7 @@ public sealed record LevelCheck(string? Folder)
             .Select(path => (Path.GetFileName(path), (Func<IReadOnlyList<LevelProblem>>)(() => CheckFile(path))))
             .ToList();
 
-    private static IReadOnlyList<LevelProblem> CheckFile(string path)
-    {
-        var file = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [new LevelProblem(file, "file", $"cannot be read ({e.Message})")];
-        }
-
-        return LevelChecker.Check(file, json);
-    }
+    // Through the game's own reader, which takes the file's bytes: it refuses text that is not
+    // UTF-8, and a file that is not a regular one of a sane size, instead of guessing at it.
+    private static IReadOnlyList<LevelProblem> CheckFile(string path) => LevelChecker.CheckFile(path);
 }
