@@ -191,13 +191,20 @@ public sealed class InputController : Component, IPointerDownHandler, IPointerUp
         World.Axes.SetAxis(HorizontalAxis, x);
     }
 
+    /// <summary>
+    /// The value a steady drag across the whole screen in one second holds: the anchor trails it by
+    /// a Scenctivity-th of the width a second, whatever the width. The vehicle then crosses as far as
+    /// that drag takes it, the road's width, in a second. With an anchor that never moves it is 1.
+    /// </summary>
+    internal float FullDragValue => Scenctivity > 1f ? 1f / Scenctivity : 1f;
+
     // Keys, the d-pad and the stick steer through the same pair as a drag, and mix with it: while
-    // one is held it steers as hard as a full drag (the stick as far as it is pushed); let go, the
+    // one is held it steers as a full drag does (the stick as far as it is pushed); let go, the
     // value decays as it does after a lifted finger. A held Space, Up or south button holds like a finger.
     private void Handle_Controls()
     {
         var input = World.Input;
-        var steering = Controls.Steering(input);
+        var steering = Controls.Steering(input) * FullDragValue;
         if (steering != 0f)
         {
             Dir = new Vector2(steering, MathF.Abs(steering));
