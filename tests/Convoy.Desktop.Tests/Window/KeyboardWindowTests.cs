@@ -61,6 +61,24 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.Equal(played, Meaningful(replay));
     }
 
+    // xdotool's `key` presses and lets go together, between two of the window's frames: the run
+    // still starts on Up, pauses on Escape and resumes on Enter.
+    [WindowFact]
+    public void KeysTappedQuickerThanAFrameStartPauseAndResumeTheRun()
+    {
+        var trace = Path.Combine(_folder, "taps.jsonl");
+        using var convoy = ConvoyProcess.Start("--level", "1", "--seconds", "7", "--trace", trace, "--data-dir", Path.Combine(_folder, "taps"));
+        var window = ConvoyProcess.Tool("xdotool", "search", "--sync", "--all", "--pid", convoy.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Convoy$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        Assert.False(string.IsNullOrEmpty(window), "the Convoy window never appeared");
+        ConvoyProcess.Tool("xdotool", "windowfocus", "--sync", window!, "sleep", "2", "key", "Up", "sleep", "1", "key", "Escape", "sleep", "1", "key", "Return");
+        Assert.True(convoy.WaitForExit(60_000), "convoy did not finish");
+        Assert.Equal(0, convoy.ExitCode);
+
+        var states = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => Ev(e) == "state").Select(e => Text(e, "state")).ToList();
+        Assert.Equal(["Gameplay", "Pause", "Gameplay"], states);
+    }
+
     // The window's run says in the log that it found no sound device; the headless run opens none.
     private static string[] Meaningful(string trace) =>
         File.ReadAllLines(trace).Where(l => Ev(JsonDocument.Parse(l).RootElement) != "log").ToArray();
