@@ -165,6 +165,12 @@ public sealed class GameSession : IDisposable
             case InputEventKind.KeyDown or InputEventKind.KeyUp:
                 trace.Emit("input", TraceField.Of("key", e.Key.ToString()), TraceField.Of("action", e.Kind == InputEventKind.KeyDown ? "down" : "up"));
                 break;
+            case InputEventKind.GamepadDown or InputEventKind.GamepadUp:
+                trace.Emit("input", TraceField.Of("gamepad", e.Button.ToString()), TraceField.Of("action", e.Kind == InputEventKind.GamepadDown ? "down" : "up"));
+                break;
+            case InputEventKind.StickMove:
+                trace.Emit("input", TraceField.Of("stick", "left"), TraceField.Of("x", e.X), TraceField.Of("y", e.Y));
+                break;
         }
     }
 

@@ -7,7 +7,9 @@ namespace Convoy.Desktop.Scripting;
 /// <summary>
 /// Reads and writes scripted input as JSON lines:
 /// <c>{"t":0.5,"pointer":"down","x":270,"y":800}</c> (also "move" and "up"),
-/// <c>{"t":1.0,"key":"Space","action":"down"}</c> (or "up"), and recorded frames
+/// <c>{"t":1.0,"key":"Space","action":"down"}</c> (or "up"), a gamepad's buttons
+/// <c>{"t":1.0,"gamepad":"South","action":"down"}</c> and its left stick
+/// <c>{"t":1.0,"stick":"left","x":-0.5,"y":0}</c>, and recorded frames
 /// <c>{"t":0.0167,"dt":0.016667}</c>. Blank lines are skipped. Events must not go back in time.
 /// </summary>
 public static class InputScript
@@ -118,16 +120,40 @@ public static class InputScript
                 throw new InvalidOperationException($"unknown key {Quoted(name)}");
             }
 
-            var action = root.TryGetProperty("action", out var a) ? a.GetString() : null;
-            return action switch
-            {
-                "down" => new InputEvent(t, InputEventKind.KeyDown, Key: key),
-                "up" => new InputEvent(t, InputEventKind.KeyUp, Key: key),
-                _ => throw new InvalidOperationException("\"action\" must be \"down\" or \"up\""),
-            };
+            return new InputEvent(t, Action(root), Key: key);
         }
 
-        throw new InvalidOperationException("a line needs \"pointer\", \"key\" or \"dt\"");
+        if (root.TryGetProperty("gamepad", out var buttonName))
+        {
+            var name = buttonName.GetString() ?? string.Empty;
+            if (!Enum.TryParse<GamepadButton>(name, ignoreCase: false, out var button) || !Enum.IsDefined(button) || int.TryParse(name, out _))
+            {
+                throw new InvalidOperationException($"unknown gamepad button {Quoted(name)}");
+            }
+
+            return Action(root) == InputEventKind.KeyDown
+                ? new InputEvent(t, InputEventKind.GamepadDown, Button: button)
+                : new InputEvent(t, InputEventKind.GamepadUp, Button: button);
+        }
+
+        if (root.TryGetProperty("stick", out var stick))
+        {
+            if (stick.ValueKind != JsonValueKind.String || stick.GetString() != "left")
+            {
+                throw new InvalidOperationException("\"stick\" must be \"left\"");
+            }
+
+            var x = (float)Number(root, "x");
+            var y = (float)Number(root, "y");
+            if (!(Math.Abs(x) <= 1) || !(Math.Abs(y) <= 1))
+            {
+                throw new InvalidOperationException("a stick's \"x\" and \"y\" must be from -1 to 1");
+            }
+
+            return new InputEvent(t, InputEventKind.StickMove, x, y);
+        }
+
+        throw new InvalidOperationException("a line needs \"pointer\", \"key\", \"gamepad\", \"stick\" or \"dt\"");
     }
 
     public static string FormatLine(InputEvent e)
@@ -137,9 +163,20 @@ public static class InputScript
         {
             InputEventKind.Frame => $"{{\"t\":{t},\"dt\":{e.FrameTime.ToString("R", CultureInfo.InvariantCulture)}}}",
             InputEventKind.KeyDown or InputEventKind.KeyUp => $"{{\"t\":{t},\"key\":\"{e.Key}\",\"action\":\"{(e.Kind == InputEventKind.KeyDown ? "down" : "up")}\"}}",
+            InputEventKind.GamepadDown or InputEventKind.GamepadUp => $"{{\"t\":{t},\"gamepad\":\"{e.Button}\",\"action\":\"{(e.Kind == InputEventKind.GamepadDown ? "down" : "up")}\"}}",
+            InputEventKind.StickMove => $"{{\"t\":{t},\"stick\":\"left\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}}}",
             _ => $"{{\"t\":{t},\"pointer\":\"{PointerWord(e.Kind)}\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}}}",
         };
     }
+
+    // A key's or a button's "action": down or up, as KeyDown or KeyUp.
+    private static InputEventKind Action(JsonElement root) =>
+        (root.TryGetProperty("action", out var a) && a.ValueKind == JsonValueKind.String ? a.GetString() : null) switch
+        {
+            "down" => InputEventKind.KeyDown,
+            "up" => InputEventKind.KeyUp,
+            _ => throw new InvalidOperationException("\"action\" must be \"down\" or \"up\""),
+        };
 
     private static string PointerWord(InputEventKind kind) => kind switch
     {

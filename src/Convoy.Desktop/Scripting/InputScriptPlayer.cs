@@ -65,6 +65,15 @@ public sealed class InputScriptPlayer
             case InputEventKind.KeyUp:
                 input.ReleaseKey(e.Key);
                 break;
+            case InputEventKind.GamepadDown:
+                input.PressGamepadButton(e.Button);
+                break;
+            case InputEventKind.GamepadUp:
+                input.ReleaseGamepadButton(e.Button);
+                break;
+            case InputEventKind.StickMove:
+                input.SetLeftStick(new Vector2(e.X, e.Y));
+                break;
         }
     }
 }

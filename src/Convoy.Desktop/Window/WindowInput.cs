@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// Reads the mouse and keys of the window once a frame into the engine's input state, and lists
+/// Reads the mouse, the keys and the gamepad of the window once a frame into the engine's input state, and lists
 /// what changed as input events in layout pixels, for the recording and the trace. A click quicker
 /// than the frame read, which the window library folds away, is caught from the X server's own
 /// account of the button (<see cref="RawClicks"/>), and the input state shows it pressed for one
@@ -15,6 +15,8 @@ namespace Convoy.Desktop.Window;
 internal sealed class WindowInput : IDisposable
 {
     private readonly RawClicks? _clicks = RawClicks.Open();
+    private readonly KeyReader _keys = new();
+    private readonly GamepadReader _gamepad = new();
     private readonly List<InputEvent> _events = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly Dictionary<int, Vector2> _seen = new();
@@ -80,20 +82,8 @@ internal sealed class WindowInput : IDisposable
         }
 
         PollTouches(input);
-        foreach (var (key, native) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(native))
-            {
-                input.PressKey(key);
-                _events.Add(new InputEvent(0, InputEventKind.KeyDown, Key: key));
-            }
-            else if (Raylib.IsKeyReleased(native))
-            {
-                input.ReleaseKey(key);
-                _events.Add(new InputEvent(0, InputEventKind.KeyUp, Key: key));
-            }
-        }
-
+        _keys.Poll(input, _events);
+        _gamepad.Poll(input, _events);
         return _events;
     }
 

@@ -2,33 +2,35 @@ using System.Numerics;
 
 namespace Convoy.Engine.Input;
 
-// What the platform reports for one frame: the pointer, the primary button, the touches and the
-// keys. The platform calls BeginFrame, then tells the state what happened; the game only reads.
-// Positions are window pixels from the top-left corner, y down. Nothing here allocates per frame.
+// What the platform reports for one frame: the pointer, the primary button, the touches, the
+// keys and the gamepad. The platform calls BeginFrame, then tells the state what happened; the
+// game only reads. Positions are window pixels from the top-left corner, y down. Nothing here
+// allocates per frame.
 public sealed class InputState
 {
     private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
+    private static readonly int GamepadButtonCount = (int)Enum.GetValues<GamepadButton>().Max() + 1;
 
-    private readonly bool[] _keyHeld = new bool[KeyCount];
-    private readonly bool[] _keyDown = new bool[KeyCount];
-    private readonly bool[] _keyUp = new bool[KeyCount];
+    private readonly ButtonStates _primary = new(1);
+    private readonly ButtonStates _keys = new(KeyCount);
+    private readonly ButtonStates _gamepad = new(GamepadButtonCount);
 
     private Touch[] _touches = new Touch[4];
     private int _touchCount;
     private bool _multiTouchEnabled = true;
 
-    // A release that came in the frame of its own press, handed on to the next frame.
-    private bool _releaseLatched;
-
     public Vector2 PointerPosition { get; private set; }
 
-    public bool PrimaryHeld { get; private set; }
+    public bool PrimaryHeld => _primary.Held(0);
 
-    public bool PrimaryPressed { get; private set; }
+    public bool PrimaryPressed => _primary.Pressed(0);
 
-    public bool PrimaryReleased { get; private set; }
+    public bool PrimaryReleased => _primary.Released(0);
 
-    public bool AnyKeyDown { get; private set; }
+    public bool AnyKeyDown => _keys.AnyPressed;
+
+    /// <summary>The gamepad's left stick, each part from -1 to 1, x to the right and y down; it stays where the platform last put it.</summary>
+    public Vector2 LeftStick { get; private set; }
 
     public int ScreenWidth { get; private set; } = 540;
 
@@ -64,28 +66,26 @@ public sealed class InputState
         return _touches[index];
     }
 
-    public bool GetKey(Key key) => _keyHeld[IndexOf(key)];
+    public bool GetKey(Key key) => _keys.Held(IndexOf(key));
 
-    public bool GetKeyDown(Key key) => _keyDown[IndexOf(key)];
+    public bool GetKeyDown(Key key) => _keys.Pressed(IndexOf(key));
 
-    public bool GetKeyUp(Key key) => _keyUp[IndexOf(key)];
+    public bool GetKeyUp(Key key) => _keys.Released(IndexOf(key));
+
+    public bool GetGamepadButton(GamepadButton button) => _gamepad.Held(IndexOf(button));
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _gamepad.Pressed(IndexOf(button));
+
+    public bool GetGamepadButtonUp(GamepadButton button) => _gamepad.Released(IndexOf(button));
 
     // Edges belong to one frame only; what is held stays held. Touches age the same way: a finger
     // that ended is gone, and one that began or moved is stationary until the platform says more.
     // A latched release lands now, so a tap's press had its frame held and its release this one.
     public void BeginFrame()
     {
-        PrimaryPressed = false;
-        PrimaryReleased = _releaseLatched;
-        if (_releaseLatched)
-        {
-            PrimaryHeld = false;
-            _releaseLatched = false;
-        }
-
-        AnyKeyDown = false;
-        Array.Clear(_keyDown);
-        Array.Clear(_keyUp);
+        _primary.BeginFrame();
+        _keys.BeginFrame();
+        _gamepad.BeginFrame();
 
         var kept = 0;
         for (var i = 0; i < _touchCount; i++)
@@ -106,60 +106,30 @@ public sealed class InputState
 
     // A press while already held (a repeated event from the window system, or a second tap inside
     // the frame of the first) is no new edge.
-    public void PressPrimary()
-    {
-        if (PrimaryHeld)
-        {
-            return;
-        }
-
-        PrimaryHeld = true;
-        PrimaryPressed = true;
-    }
+    public void PressPrimary() => _primary.Press(0);
 
     // A tap quicker than a frame arrives as a press and a release together: the release is
     // latched to the next frame, so this frame sees the button pressed and held like any press
-    // and the next one sees it released.
-    public void ReleasePrimary()
+    // and the next one sees it released. Keys and gamepad buttons are latched the same way.
+    public void ReleasePrimary() => _primary.Release(0);
+
+    public void PressKey(Key key) => _keys.Press(IndexOf(key));
+
+    public void ReleaseKey(Key key) => _keys.Release(IndexOf(key));
+
+    public void PressGamepadButton(GamepadButton button) => _gamepad.Press(IndexOf(button));
+
+    public void ReleaseGamepadButton(GamepadButton button) => _gamepad.Release(IndexOf(button));
+
+    // A NaN would spread into every position the stick steers, so it is refused where it comes from.
+    public void SetLeftStick(Vector2 value)
     {
-        if (!PrimaryHeld || _releaseLatched)
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
         {
-            return;
+            throw new ArgumentOutOfRangeException(nameof(value), value, "The stick's position must be finite.");
         }
 
-        if (PrimaryPressed)
-        {
-            _releaseLatched = true;
-            return;
-        }
-
-        PrimaryHeld = false;
-        PrimaryReleased = true;
-    }
-
-    public void PressKey(Key key)
-    {
-        var index = IndexOf(key);
-        if (_keyHeld[index])
-        {
-            return;
-        }
-
-        _keyHeld[index] = true;
-        _keyDown[index] = true;
-        AnyKeyDown = true;
-    }
-
-    public void ReleaseKey(Key key)
-    {
-        var index = IndexOf(key);
-        if (!_keyHeld[index])
-        {
-            return;
-        }
-
-        _keyHeld[index] = false;
-        _keyUp[index] = true;
+        LeftStick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
     }
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
@@ -195,5 +165,15 @@ public sealed class InputState
         }
 
         return (int)key;
+    }
+
+    private static int IndexOf(GamepadButton button)
+    {
+        if ((uint)button >= (uint)GamepadButtonCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button the game knows.");
+        }
+
+        return (int)button;
     }
 }

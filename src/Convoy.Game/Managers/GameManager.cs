@@ -126,9 +126,12 @@ public sealed partial class GameManager : Component
 
     // A finger that is already down when the menu shows starts the run at once: held, not just
     // pressed. A press that a button or switch took (the settings gear) is that element's alone.
+    // A held Space, Up or south button starts it the same way, and so does Enter.
     protected override void Update()
     {
-        if (World.Input.PrimaryHeld && gameCurrentState == GameState.MainMenu && UISystem.Of(World).PressedClickTarget is null)
+        var input = World.Input;
+        if (gameCurrentState == GameState.MainMenu
+            && ((input.PrimaryHeld && UISystem.Of(World).PressedClickTarget is null) || Player.Controls.Holding(input) || Player.Controls.Confirmed(input)))
         {
             ChangeGameState(GameState.Gameplay);
         }

@@ -1,10 +1,10 @@
-using Convoy.Engine.Input;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Player;
 
 namespace Convoy.Game.Managers;
 
 /// <summary>
-/// The pause a desktop player expects: Escape or P stops a run and starts it again, and the
+/// The pause a desktop player expects: Escape, P or a gamepad's Start stops a run and starts it again, and the
 /// gameplay screen's pause button stops it. Only a run under way pauses; the menu, the end of a
 /// level and the special stretches of the track are left alone.
 /// </summary>
@@ -22,8 +22,7 @@ public sealed class PauseControl : Component
     // Update runs at time scale 0 too, so the same key brings the run back.
     protected override void Update()
     {
-        var input = World.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P))
+        if (!Controls.PausePressed(World.Input))
         {
             return;
         }

@@ -4,6 +4,7 @@ using Convoy.Engine.Routines;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
+using Convoy.Game.Player;
 
 namespace Convoy.Game.Managers;
 
@@ -32,6 +33,12 @@ public sealed class UIManager : Component
     [NonSerialized]
     private bool _settingsHiddenForPause;
 
+    [NonSerialized]
+    private GameState _shown = GameState.MainMenu;
+
+    [NonSerialized]
+    private readonly List<Button> _found = new();
+
     /// <summary>Starts a switch to the state's screen after <paramref name="delay"/> seconds of game time and returns at once.</summary>
     public void EnableUIScreen(GameState state, float delay)
     {
@@ -47,8 +54,34 @@ public sealed class UIManager : Component
         Switch(state);
     }
 
+    // Enter or the south button takes the main button of a screen that stops the run (resume,
+    // continue, retry), once that screen shows; the menu and the run itself have none.
+    protected override void Update()
+    {
+        if (_shown is GameState.Pause or GameState.Win or GameState.Fail && Controls.Confirmed(World.Input) && MainButton(_shown) is { } button)
+        {
+            button.OnClick.Invoke();
+        }
+    }
+
+    private Button? MainButton(GameState state)
+    {
+        foreach (var screen in gameStateScreens)
+        {
+            if (screen?.stateType == state && screen.panel is { ActiveInHierarchy: true } panel)
+            {
+                _found.Clear();
+                panel.GetComponentsInChildren(includeInactive: false, _found);
+                return _found.Find(b => b.Interactable);
+            }
+        }
+
+        return null;
+    }
+
     private void Switch(GameState state)
     {
+        _shown = state;
         // The settings slide and close on game time, which stands still under the pause screen:
         // the gear leaves with the pause and comes back with the run. A win takes it for good.
         if (state is GameState.Win or GameState.Pause)

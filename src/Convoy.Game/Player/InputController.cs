@@ -12,7 +12,8 @@ namespace Convoy.Game.Player;
 /// mouse on the desktop) into "Horizontal" and "Vertical" in the axis registry, and holds
 /// "TapnHold" while the finger drags. The value is the gap between the finger and an anchor that
 /// chases it, as a fraction of the screen width, so a flick steers hard, a slow drag gently, and
-/// a resting finger lets the car settle.
+/// a resting finger lets the car settle. The keys and the gamepad steer through the same pair
+/// (<see cref="Controls"/>).
 /// </summary>
 public sealed class InputController : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -182,11 +183,37 @@ public sealed class InputController : Component, IPointerDownHandler, IPointerUp
             Handle_EditorInput();
         }
 
+        Handle_Controls();
         var x = Publishable(Dir.X);
         var y = Publishable(Dir.Y);
         Dir = new Vector2(x, y);
         World.Axes.SetAxis(VerticalAxis, y);
         World.Axes.SetAxis(HorizontalAxis, x);
+    }
+
+    /// <summary>
+    /// The value a steady drag across the whole screen in one second holds: the anchor trails it by
+    /// a Scenctivity-th of the width a second, whatever the width. The vehicle then crosses as far as
+    /// that drag takes it, the road's width, in a second. With an anchor that never moves it is 1.
+    /// </summary>
+    internal float FullDragValue => Scenctivity > 1f ? 1f / Scenctivity : 1f;
+
+    // Keys, the d-pad and the stick steer through the same pair as a drag, and mix with it: while
+    // one is held it steers as a full drag does (the stick as far as it is pushed); let go, the
+    // value decays as it does after a lifted finger. A held Space, Up or south button holds like a finger.
+    private void Handle_Controls()
+    {
+        var input = World.Input;
+        var steering = Controls.Steering(input) * FullDragValue;
+        if (steering != 0f)
+        {
+            Dir = new Vector2(steering, MathF.Abs(steering));
+        }
+
+        if (Controls.Holding(input))
+        {
+            World.Axes.PressButton(TapnHoldButton);
+        }
     }
 
     private static float Publishable(float value)

@@ -91,7 +91,7 @@ public sealed class FinalRace : Component
     private void ApplyTapSpeed(float dt)
     {
         var input = World.Input;
-        var held = input.PrimaryHeld || input.TouchCount > 0;
+        var held = input.PrimaryHeld || input.TouchCount > 0 || Player.Controls.Holding(input);
         if (speedBar is null || speedBar.FillAmount >= NitroFill || !held)
         {
             return;

@@ -12,6 +12,9 @@ public class InputScriptTests
     [InlineData("{\"t\":3,\"key\":\"Space\",\"action\":\"down\"}")]
     [InlineData("{\"t\":3.5,\"key\":\"Escape\",\"action\":\"up\"}")]
     [InlineData("{\"t\":0.016666668,\"dt\":0.016666668}")]
+    [InlineData("{\"t\":4,\"gamepad\":\"South\",\"action\":\"down\"}")]
+    [InlineData("{\"t\":4.5,\"gamepad\":\"DpadLeft\",\"action\":\"up\"}")]
+    [InlineData("{\"t\":5,\"stick\":\"left\",\"x\":-0.35,\"y\":1}")]
     public void LinesRoundTrip(string line)
     {
         var parsed = InputScript.ParseLine(line);
@@ -27,6 +30,12 @@ public class InputScriptTests
     [InlineData("{\"t\":1,\"pointer\":\"down\",\"y\":1}", "\"x\"")]
     [InlineData("{\"t\":1}", "needs")]
     [InlineData("[1,2]", "object")]
+    [InlineData("{\"t\":1,\"gamepad\":\"Turbo\",\"action\":\"down\"}", "Turbo")]
+    [InlineData("{\"t\":1,\"gamepad\":\"0\",\"action\":\"down\"}", "unknown gamepad button")]
+    [InlineData("{\"t\":1,\"gamepad\":\"South\",\"action\":\"pressed\"}", "\"action\"")]
+    [InlineData("{\"t\":1,\"stick\":\"right\",\"x\":0,\"y\":0}", "\"left\"")]
+    [InlineData("{\"t\":1,\"stick\":\"left\",\"x\":1.5,\"y\":0}", "-1 to 1")]
+    [InlineData("{\"t\":1,\"stick\":\"left\",\"x\":0}", "\"y\"")]
     [InlineData("{\"t\":1,\"key\":\"Sp\\nace\",\"action\":\"down\"}", "Sp\\nace")]
     public void ABadLineIsRefusedWithTheFileTheLineAndTheReason(string line, string reason)
     {
@@ -64,5 +73,25 @@ public class InputScriptTests
         Assert.True(input.PrimaryReleased);
         Assert.True(input.GetKeyDown(Key.Space));
         Assert.True(player.IsDone);
+    }
+
+    // A stick's position is its own, not the window's: it is not scaled to the window as a pointer is.
+    [Fact]
+    public void GamepadButtonsAndTheStickAreHandedInAsTheyWereRecorded()
+    {
+        var player = new InputScriptPlayer(InputScript.Parse("pad", new[]
+        {
+            "{\"t\":0,\"gamepad\":\"South\",\"action\":\"down\"}",
+            "{\"t\":0,\"gamepad\":\"South\",\"action\":\"up\"}",
+            "{\"t\":0,\"stick\":\"left\",\"x\":-0.5,\"y\":0.25}",
+        }));
+        var input = new InputState();
+
+        player.ApplyDue(0, input, new System.Numerics.Vector2(1080, 1920));
+
+        Assert.Equal((true, true), (input.GetGamepadButton(GamepadButton.South), input.GetGamepadButtonDown(GamepadButton.South)));
+        Assert.Equal(new System.Numerics.Vector2(-0.5f, 0.25f), input.LeftStick);
+        input.BeginFrame();
+        Assert.True(input.GetGamepadButtonUp(GamepadButton.South));
     }
 }

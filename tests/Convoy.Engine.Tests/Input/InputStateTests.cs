@@ -118,13 +118,94 @@ public class InputStateTests
         Assert.Equal((false, false, false), (_input.GetKey(key), _input.GetKeyDown(key), _input.GetKeyUp(key)));
     }
 
-    [Fact]
-    public void KeyPressedAndReleasedInOneFrameShowsBothEdges()
+    // A key or gamepad button tapped quicker than a frame is latched like the pointer's button:
+    // held and down in the frame of its press, up in the next, so a steering key's tap steers.
+    [Theory]
+    [InlineData("key")]
+    [InlineData("gamepad")]
+    public void AKeyOrButtonTappedWithinOneFrameIsHeldForThatFrameAndReleasedInTheNext(string device)
     {
-        _input.PressKey(Key.Escape);
-        _input.ReleaseKey(Key.Escape);
+        (bool, bool, bool) Seen() => device == "key"
+            ? (_input.GetKey(Key.Left), _input.GetKeyDown(Key.Left), _input.GetKeyUp(Key.Left))
+            : (_input.GetGamepadButton(GamepadButton.South), _input.GetGamepadButtonDown(GamepadButton.South), _input.GetGamepadButtonUp(GamepadButton.South));
+        void Tap()
+        {
+            if (device == "key")
+            {
+                _input.PressKey(Key.Left);
+                _input.ReleaseKey(Key.Left);
+            }
+            else
+            {
+                _input.PressGamepadButton(GamepadButton.South);
+                _input.ReleaseGamepadButton(GamepadButton.South);
+            }
+        }
 
-        Assert.Equal((false, true, true), (_input.GetKey(Key.Escape), _input.GetKeyDown(Key.Escape), _input.GetKeyUp(Key.Escape)));
+        _input.BeginFrame();
+        Tap();
+        Tap();
+        Assert.Equal((true, true, false), Seen());
+
+        _input.BeginFrame();
+        Assert.Equal((false, false, true), Seen());
+
+        // A new tap in the frame that lands the last release shows all three edges.
+        Tap();
+        Assert.Equal((true, true, true), Seen());
+
+        _input.BeginFrame();
+        Assert.Equal((false, false, true), Seen());
+        _input.BeginFrame();
+        Assert.Equal((false, false, false), Seen());
+    }
+
+    [Fact]
+    public void GamepadButtonsHaveEdgesAndSlotsOfTheirOwnApartFromTheKeys()
+    {
+        var buttons = Enum.GetValues<GamepadButton>();
+        Assert.Equal(Enumerable.Range(0, buttons.Length), buttons.Select(b => (int)b).Order());
+        foreach (var button in buttons)
+        {
+            _input.BeginFrame();
+            _input.PressGamepadButton(button);
+            Assert.Equal([button], buttons.Where(_input.GetGamepadButton));
+            Assert.Equal([button], buttons.Where(_input.GetGamepadButtonDown));
+            Assert.False(_input.AnyKeyDown);
+            Assert.DoesNotContain(Enum.GetValues<Key>(), _input.GetKey);
+
+            _input.BeginFrame();
+            _input.PressGamepadButton(button);
+            Assert.Equal((true, false), (_input.GetGamepadButton(button), _input.GetGamepadButtonDown(button)));
+            _input.ReleaseGamepadButton(button);
+            Assert.Equal((false, true), (_input.GetGamepadButton(button), _input.GetGamepadButtonUp(button)));
+        }
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => _input.PressGamepadButton((GamepadButton)buttons.Length));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _input.GetGamepadButton((GamepadButton)(-1)));
+    }
+
+    [Theory]
+    [InlineData(0.5f, -0.25f, 0.5f, -0.25f)]
+    [InlineData(1.5f, -3f, 1f, -1f)]
+    public void TheStickStaysWhereItWasPutWithinItsRange(float x, float y, float keptX, float keptY)
+    {
+        _input.SetLeftStick(new Vector2(x, y));
+        _input.BeginFrame();
+        _input.BeginFrame();
+
+        Assert.Equal(new Vector2(keptX, keptY), _input.LeftStick);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    public void AStickPositionThatIsNoNumberIsRefused(float x, float y)
+    {
+        _input.SetLeftStick(new Vector2(0.3f, 0f));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => _input.SetLeftStick(new Vector2(x, y)));
+        Assert.Equal(new Vector2(0.3f, 0f), _input.LeftStick);
     }
 
     // Every key has its own slot: pressing one leaves all the others alone.

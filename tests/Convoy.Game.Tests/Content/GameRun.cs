@@ -67,6 +67,16 @@ internal sealed class GameRun : IDisposable
         Step();
     }
 
+    public void GamepadButton(GamepadButton button)
+    {
+        World.Input.BeginFrame();
+        World.Input.PressGamepadButton(button);
+        Step();
+        World.Input.BeginFrame();
+        World.Input.ReleaseGamepadButton(button);
+        Step();
+    }
+
     /// <summary>The live button of that name in the scene (only one screen's buttons carry each name).</summary>
     public Button Button(string name) => World.RootObjects
         .SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true))

@@ -182,6 +182,98 @@ public sealed class GameSceneTests
         Assert.True(Screen(run, GameState.Fail).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("key:Space", true)]
+    [InlineData("key:Up", true)]
+    [InlineData("key:Enter", true)]
+    [InlineData("pad:South", true)]
+    [InlineData("key:Left", false)]
+    [InlineData("key:D", false)]
+    [InlineData("pad:Start", false)]
+    public void SpaceUpEnterAndTheSouthButtonStartTheRunFromTheMenu(string control, bool starts)
+    {
+        using var run = new GameRun();
+        run.Step(2);
+
+        Press(run, control);
+
+        Assert.Equal(starts ? GameState.Gameplay : GameState.MainMenu, run.State);
+    }
+
+    [Theory]
+    [InlineData("key:Enter")]
+    [InlineData("pad:South")]
+    public void EnterAndTheSouthButtonTakeTheMainButtonOfTheScreenThatShows(string control)
+    {
+        using var run = new GameRun(beforeLoad: w =>
+        {
+            w.Prefs.SetInt(LevelManager.LevelKey, 5);
+            w.Prefs.SetInt(LevelManager.PlayLevelKey, 2);
+        });
+        run.Step(2);
+        run.Tap(Middle);
+
+        // In the run Enter pauses nothing; Start pauses and the main button resumes.
+        run.Key(Key.Enter);
+        Assert.Equal(GameState.Gameplay, run.State);
+        run.GamepadButton(GamepadButton.Start);
+        Assert.Equal(GameState.Pause, run.State);
+        Press(run, control);
+        Assert.Equal((GameState.Gameplay, 1f), (run.State, run.World.Time.TimeScale));
+        run.GamepadButton(GamepadButton.Start);
+        run.GamepadButton(GamepadButton.Start);
+        Assert.Equal(GameState.Gameplay, run.State);
+
+        // Before the fail screen shows there is nothing to take; once it shows, retry.
+        run.Game.ChangeGameState(GameState.Fail);
+        Press(run, control);
+        Assert.Equal(1, run.World.Scenes.LoadCount);
+        run.Run(2f);
+        Press(run, control);
+        Assert.Equal(2, run.World.Scenes.LoadCount);
+        Assert.Equal((5, 2), (run.World.Prefs.GetInt(LevelManager.LevelKey), run.World.Prefs.GetInt(LevelManager.PlayLevelKey)));
+
+        // The win screen's continue goes on to the next level.
+        run.Step();
+        run.Tap(Middle);
+        run.Game.ChangeGameState(GameState.Win);
+        run.Run(1.5f);
+        Press(run, control);
+        run.Step();
+        Assert.Equal(3, run.World.Scenes.LoadCount);
+        Assert.Equal(6, run.World.Prefs.GetInt(LevelManager.LevelKey));
+        Assert.Equal(GameState.MainMenu, run.State);
+    }
+
+    [Fact]
+    public void UpHeldFromTheMenuDrivesTheFirstRaceLevelAndWinsTheRace()
+    {
+        using var run = new GameRun(testingLevel: FirstRaceLevel);
+        run.Step(2);
+        run.World.Input.BeginFrame();
+        run.World.Input.PressKey(Key.Up);
+        for (var second = 0; second < 120 && run.State is not (GameState.Win or GameState.Fail); second++)
+        {
+            run.Run(1f);
+        }
+
+        Assert.Contains(run.Test.Trace.OfKind("race"), e => e.Get("phase")!.Value.Text == "finish");
+        Assert.Equal(GameState.Win, run.State);
+    }
+
+    private static void Press(GameRun run, string control)
+    {
+        var name = control.Split(':')[1];
+        if (control.StartsWith("key", StringComparison.Ordinal))
+        {
+            run.Key(Enum.Parse<Key>(name));
+        }
+        else
+        {
+            run.GamepadButton(Enum.Parse<GamepadButton>(name));
+        }
+    }
+
     // The first level of the campaign that ends in the final race.
     private static int FirstRaceLevel => 1 + Campaign.Entries.ToList().FindIndex(e => e.Load()?.Elements.Any(x => x.Kind == LevelElementKind.Race) == true);
 

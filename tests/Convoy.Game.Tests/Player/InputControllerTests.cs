@@ -181,4 +181,120 @@ public sealed class InputControllerTests
         Assert.Equal(pair, scene.Pad.Direction.Y, 5);
         Assert.Equal(line is null ? Array.Empty<string>() : new[] { line }, scene.Test.Log.Entries.Select(e => e.Text));
     }
+
+    // The pad's own tuning: a key steers as a steady drag across the whole screen in a second does.
+    private static SteeringPadScene Tuned() => new(p =>
+    {
+        p.Scenctivity = 8f;
+        p.DeScenctivity = 10f;
+    });
+
+    [Theory]
+    [InlineData("key:Left", -0.125f)]
+    [InlineData("key:A", -0.125f)]
+    [InlineData("key:Right", 0.125f)]
+    [InlineData("key:D", 0.125f)]
+    [InlineData("pad:DpadLeft", -0.125f)]
+    [InlineData("pad:DpadRight", 0.125f)]
+    [InlineData("stick:1", 0.125f)]
+    [InlineData("stick:-0.625", -0.0625f)]
+    [InlineData("stick:0.25", 0f)]
+    [InlineData("key:Left,key:Right", 0f)]
+    [InlineData("key:Up", 0f)]
+    [InlineData("key:W", 0f)]
+    public void Held_keys_the_dpad_and_the_stick_steer_as_a_full_drag_does(string controls, float horizontal)
+    {
+        using var scene = Tuned();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            scene.Platform(input =>
+            {
+                foreach (var control in controls.Split(','))
+                {
+                    var (kind, name) = (control.Split(':')[0], control.Split(':')[1]);
+                    switch (kind)
+                    {
+                        case "key":
+                            input.PressKey(Enum.Parse<Key>(name));
+                            break;
+                        case "pad":
+                            input.PressGamepadButton(Enum.Parse<GamepadButton>(name));
+                            break;
+                        default:
+                            input.SetLeftStick(new System.Numerics.Vector2(float.Parse(name, System.Globalization.CultureInfo.InvariantCulture), 0f));
+                            break;
+                    }
+                }
+            });
+        }
+
+        Assert.Equal(horizontal, scene.Horizontal, 5);
+        Assert.Equal(MathF.Abs(horizontal), scene.Vertical, 5);
+        Assert.Equal(1f / 8f, scene.Pad.FullDragValue);
+    }
+
+    [Fact]
+    public void A_key_let_go_decays_like_a_lifted_finger_and_a_tap_within_one_frame_still_steers()
+    {
+        using var scene = Tuned();
+        scene.Platform(i => i.PressKey(Key.Right));
+        scene.Platform(i => i.ReleaseKey(Key.Right));
+        Assert.Equal(0.1f, scene.Horizontal, 5);
+        scene.Idle();
+        Assert.Equal(0.08f, scene.Horizontal, 5);
+
+        using var tapped = Tuned();
+        tapped.Platform(i =>
+        {
+            i.PressKey(Key.Left);
+            i.ReleaseKey(Key.Left);
+        });
+        Assert.Equal(-0.125f, tapped.Horizontal, 5);
+        tapped.Idle();
+        Assert.Equal(-0.1f, tapped.Horizontal, 5);
+    }
+
+    [Fact]
+    public void A_held_key_steers_over_a_drag_and_the_drag_steers_again_once_it_is_let_go()
+    {
+        using var scene = new SteeringPadScene(p => p.Scenctivity = 0f);
+        scene.MouseDown(100f, 500f);
+        scene.MouseTo(370f, 500f);
+        Assert.Equal(0.5f, scene.Horizontal, 5);
+
+        scene.Platform(i => i.PressKey(Key.Left));
+        Assert.Equal(-1f, scene.Horizontal, 5);
+        scene.Platform(i => i.ReleaseKey(Key.Left));
+        scene.MouseTo(371f, 500f);
+
+        Assert.Equal(271f / 540f, scene.Horizontal, 5);
+    }
+
+    [Theory]
+    [InlineData("key:Space", true)]
+    [InlineData("key:Up", true)]
+    [InlineData("pad:South", true)]
+    [InlineData("key:Enter", false)]
+    [InlineData("pad:East", false)]
+    public void Space_up_and_the_south_button_hold_like_a_finger(string control, bool holds)
+    {
+        using var scene = Tuned();
+        var name = control.Split(':')[1];
+        void Press(InputState i)
+        {
+            if (control.StartsWith("key", StringComparison.Ordinal))
+            {
+                i.PressKey(Enum.Parse<Key>(name));
+            }
+            else
+            {
+                i.PressGamepadButton(Enum.Parse<GamepadButton>(name));
+            }
+        }
+
+        scene.Platform(Press);
+        scene.Idle();
+        Assert.Equal(holds, scene.TapnHold);
+        Assert.Equal(holds, Controls.Holding(scene.World.Input));
+    }
 }

@@ -55,6 +55,9 @@ internal sealed class SteeringPadScene : IDisposable
     public void Finger(TouchPhase phase, float x, float y) =>
         Frame(i => i.SetTouches(new[] { new Touch(0, new Vector2(x, y), Vector2.Zero, phase) }));
 
+    /// <summary>A frame in which the platform reports what <paramref name="act"/> tells the input state (keys, a gamepad).</summary>
+    public void Platform(Action<InputState> act) => Frame(act);
+
     /// <summary>A frame in which the platform has nothing new to say.</summary>
     public void Idle() => Frame(_ => { });
 
