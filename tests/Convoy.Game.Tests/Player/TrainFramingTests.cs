@@ -15,7 +15,7 @@ public sealed class TrainFramingTests
 {
     private const float Aspect = 540f / 960f;
 
-    // Room at the screen's edges: a link's centre this near an edge still shows half a car.
+    // A link's centre this near an edge still shows about half the car.
     private const float Margin = 0.03f;
 
     // The vehicle starts near the straight's start and drives 6 s before the first look, long
