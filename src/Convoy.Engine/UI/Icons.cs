@@ -27,6 +27,8 @@ public static class Icons
     public const string Star = "star";
     public const string Bolt = "bolt";
     public const string Dot = "dot";
+    public const string Car = "car";
+    public const string Rider = "rider";
 
     private const float CrossedOutAlpha = 0.45f;
 
@@ -41,7 +43,7 @@ public static class Icons
             speaker, CrossedOut(SpeakerOff, speaker),
             vibration, CrossedOut(VibrationOff, vibration),
             GearIcon(), CoinIcon(), PlayIcon(), PauseIcon(), HandIcon(), RetryIcon(), NextIcon(),
-            CloseIcon(), CheckIcon(), StarIcon(), BoltIcon(), DotIcon(),
+            CloseIcon(), CheckIcon(), StarIcon(), BoltIcon(), DotIcon(), CarIcon(), RiderIcon(),
         ];
     }
 
@@ -159,5 +161,21 @@ public static class Icons
 
     private static Sprite DotIcon() => new SpriteBuilder(Dot)
         .Circle(0.5f, 0.5f, 0.5f)
+        .Build();
+
+    // A small car from the side: body, cabin, two wheels.
+    private static Sprite CarIcon() => new SpriteBuilder(Car)
+        .RoundedRect(0.06f, 0.42f, 0.88f, 0.28f, 0.1f)
+        .RoundedRect(0.24f, 0.22f, 0.46f, 0.26f, 0.1f)
+        .Circle(0.28f, 0.72f, 0.12f)
+        .Circle(0.72f, 0.72f, 0.12f)
+        .Build();
+
+    // A rider: a head over raised arms, as the passengers cheer in their seats.
+    private static Sprite RiderIcon() => new SpriteBuilder(Rider)
+        .Circle(0.5f, 0.26f, 0.16f)
+        .RoundedRect(0.3f, 0.46f, 0.4f, 0.42f, 0.14f)
+        .RotatedBar(0.24f, 0.4f, 0.34f, 0.1f, 60f)
+        .RotatedBar(0.76f, 0.4f, 0.34f, 0.1f, -60f)
         .Build();
 }

@@ -8,5 +8,8 @@ public sealed class ActiveLevel
 {
     public LevelLook? Look { get; internal set; }
 
+    /// <summary>What this run of the level has earned so far.</summary>
+    public LevelScore? Score { get; internal set; }
+
     public static ActiveLevel Of(World world) => world.GetOrAddSystem(static _ => new ActiveLevel());
 }

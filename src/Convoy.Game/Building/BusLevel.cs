@@ -5,6 +5,8 @@ using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Content;
 using Convoy.Game.Levels;
 
+using Convoy.Game.Track;
+
 namespace Convoy.Game.Building;
 
 /// <summary>
@@ -48,6 +50,7 @@ public static class BusLevel
     {
         TrackRules.Check(course.Track, course.Name);
         var built = TrackBuilder.Build(world, course.Track);
+        built.Level.GetComponent<LevelScore>()!.IsBusRun = true;
         var level = built.Level.Transform;
         var path = built.Path;
         foreach (var (at, across, count) in course.Markers)

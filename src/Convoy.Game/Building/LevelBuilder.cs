@@ -56,6 +56,9 @@ public static class LevelBuilder
         var track = HasEndZone(level) ? level.Track with { Finish = PlazaAt(level) + EndZoneBuilder.PlazaDepth - FinishBeforePlazaEnd } : level.Track;
         var road = TrackBuilder.Build(world, track);
         LevelLook.Dress(road, level.Theme ?? theme ?? LevelThemes.ForPlace(0));
+        var score = road.Level.GetComponent<LevelScore>()!;
+        score.Riders = level.Elements.Count(e => e.Kind == LevelElementKind.Passenger);
+        score.HasEndZone = HasEndZone(level);
         return road;
     }
 

@@ -7,6 +7,7 @@ using Convoy.Game.Content;
 using Convoy.Game.Levels;
 using Convoy.Game.Player;
 using Convoy.Game.Setup;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Building;
 
@@ -41,6 +42,7 @@ public static class TrackBuilder
     {
         var level = world.CreateObject($"Level {track.Name}", parent);
         level.AddComponent<LevelJumping>().canJump = track.Jump;
+        level.AddComponent<LevelScore>();
         var path = new TrackPath(track.Stretches);
         var look = new TrackLook();
         var corners = new List<TurnDetector>();

@@ -22,6 +22,24 @@ public sealed class Train
 
     public int Count => _links.Count;
 
+    /// <summary>The links with a rider in their seat, the vehicle's own among them.</summary>
+    public int OccupiedSeats
+    {
+        get
+        {
+            var filled = 0;
+            foreach (var link in _links)
+            {
+                if (link is { IsDestroyed: false } && link.GetComponent<AddRemoveCar>() is { isOccupied: true })
+                {
+                    filled++;
+                }
+            }
+
+            return filled;
+        }
+    }
+
     /// <summary>The index of the last link; the next to join gets the one after it.</summary>
     public int LastIndex => _links.Count - 1;
 

@@ -6,7 +6,8 @@ namespace Convoy.Game.Managers;
 
 /// <summary>
 /// The player's named balances (this game uses one, "coin"), each kept in the preference store
-/// under its name, with the first one shown on three labels that are rewritten every frame.
+/// under its name, with the first one shown on the labels it is given, rewritten every frame. The
+/// scene gives it the menu's and the play screen's; the win card shows what the level earned instead.
 /// Balances are loaded once, by the one manager that lives across scene loads.
 /// </summary>
 public sealed class CurrencyManager : Component

@@ -8,13 +8,15 @@ namespace Convoy.Game.Player;
 
 /// <summary>
 /// The camera rig. During play it trails the vehicle from behind and above, along the vehicle's
-/// heading, and swings round with it at the corners; through a teleport it rises over the tube on
-/// the left of the road and looks down into it from behind, keeping up with the vehicle's progress
-/// only; in the final-momentum zone it glides once to the authored closing shot and stays there.
+/// heading, and swings round with it at the corners; as the train grows it eases further back and
+/// up, so the links behind stay on screen (<see cref="TrainFraming"/>). Through a teleport it rises
+/// over the tube on the left of the road and looks down into it from behind, keeping up with the
+/// vehicle's progress only; in the final-momentum zone it glides once to the authored closing shot
+/// and stays there.
 /// </summary>
 public sealed class CameraFollow : Component
 {
-    // The rig stays this far behind the vehicle along its heading.
+    // The rig stays this far behind the vehicle along its heading, with a short train.
     private const float Behind = 9f;
 
     // Each step the rig closes this share per second of its way to where it belongs, turning too.
@@ -33,13 +35,26 @@ public sealed class CameraFollow : Component
 
     private const float GlideDuration = 2f;
 
+    // The pull towards the train's length closes this share per second: a join eases the view out
+    // and a cut eases it in over a second or two, rather than at the rig's own quick pace.
+    private const float PullClosing = 1f;
+
     public Transform? player;
     public float offset;
     private Vector3 m_refPos;
     private bool once;
     public Transform? finalCamera;
 
+    [NonSerialized]
+    private PlayerController? _vehicle;
+
+    [NonSerialized]
+    private float _pull;
+
     internal bool GlideStarted => once;
+
+    /// <summary>The share of the widest pull the rig stands at now, 0 for the close look.</summary>
+    internal float Pull => _pull;
 
     protected override void FixedUpdate()
     {
@@ -75,7 +90,10 @@ public sealed class CameraFollow : Component
         var heading = Rotations.FromEuler(0f, player.EulerAngles.Y, 0f);
         if (state == GameState.Gameplay)
         {
-            var target = p + Vector3.UnitY * offset - Vector3.Transform(Vectors.Forward, heading) * Behind;
+            _pull += (TrainFraming.PullFor(TrainLinks()) - _pull) * MathUtil.Clamp01(dt * PullClosing);
+            var above = offset + TrainFraming.Rise(_pull);
+            var behind = Behind + TrainFraming.Back(_pull);
+            var target = p + Vector3.UnitY * above - Vector3.Transform(Vectors.Forward, heading) * behind;
             var c = Transform.Position;
             var k = MathUtil.Clamp01(dt * Closing);
             Transform.Position = c + (target - c) * k;
@@ -91,6 +109,17 @@ public sealed class CameraFollow : Component
         {
             m_refPos = Vector3.Zero;
         }
+    }
+
+    // The vehicle and the links behind it; a followed object that is no vehicle counts as one link.
+    private int TrainLinks()
+    {
+        if (_vehicle is null || _vehicle.IsDestroyed || _vehicle.Transform != player)
+        {
+            _vehicle = player?.SceneObject.GetComponent<PlayerController>();
+        }
+
+        return _vehicle is null ? 1 : _vehicle.cars.Count;
     }
 
     // Over the tube wherever the road runs: measured from the vehicle's root, which stays on the

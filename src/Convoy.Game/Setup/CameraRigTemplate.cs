@@ -15,7 +15,8 @@ public static class CameraRigTemplate
 {
     public const string MainCameraTag = "MainCamera";
 
-    // Height above the vehicle during play; the rig sits 9 m behind it.
+    // Height above the vehicle during play with a short train; the rig sits 9 m behind it, and
+    // both grow as the train does (TrainFraming).
     public const float Offset = 11f;
 
     // Looks down past the vehicle at the road ahead; wide enough that a portrait screen still shows

@@ -25,6 +25,7 @@ internal sealed class CanvasParts
 
     public required Text GameplayCoins { get; init; }
 
+    /// <summary>The win card's coins: what this level's end zone paid, not the balance.</summary>
     public required Text WinCoins { get; init; }
 
     public required Button ResumeButton { get; init; }

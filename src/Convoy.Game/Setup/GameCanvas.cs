@@ -14,6 +14,11 @@ namespace Convoy.Game.Setup;
 /// </summary>
 internal static class GameCanvas
 {
+    // The train counter's two pills, stacked under the settings gear.
+    private const float CountWidth = 190f;
+    private const float CountHeight = 86f;
+    private const float CountGap = 14f;
+
     public static CanvasParts Build(World world, GameManager flow, PauseControl pause)
     {
         var canvas = UIObjects.CreateCanvas(world, "Canvas");
@@ -99,7 +104,26 @@ internal static class GameCanvas
         bar.Current = from;
         bar.Next = to;
         bar.Bar = progress;
+        TrainCount(screen);
         return (screen, level, coins, pause);
+    }
+
+    // Under the settings gear, right of the progress bar's far badge: the links and the riders.
+    private static void TrainCount(RectTransform screen)
+    {
+        var root = UIObjects.CreateElement("TrainCount", screen);
+        root.PlaceAt(UiKit.TopRight, new Vector2(CountWidth, 2f * CountHeight + CountGap), new Vector2(-40f, -195f));
+        var counter = screen.SceneObject.AddComponent<TrainCounter>();
+        counter.Counter = root;
+        counter.Links = CountPill(root, "Links", Icons.Car, 0f);
+        counter.Seats = CountPill(root, "Seats", Icons.Rider, -(CountHeight + CountGap));
+    }
+
+    private static Text CountPill(RectTransform root, string name, string icon, float y)
+    {
+        var pill = UiKit.Panel(root, name, UiKit.TopRight, new Vector2(CountWidth, CountHeight), new Vector2(0f, y), UiKit.Smoke, CountHeight * 0.5f).RectTransform;
+        UiKit.Icon(pill, "Icon", icon, new Vector2(0f, 0.5f), 66f, new Vector2(16f, 0f));
+        return UiKit.Label(pill, "Count", new Vector2(0f, 0.5f), new Vector2(100f, CountHeight), new Vector2(86f, 0f), "0", 54f, UiKit.White, TextAlignment.MiddleLeft);
     }
 
     private static (RectTransform, Button) Pause(RectTransform canvas)
@@ -121,13 +145,28 @@ internal static class GameCanvas
         var banner = UiKit.Card(card, "Banner", UiKit.Top, new Vector2(780f, 170f), new Vector2(0f, 80f), UiKit.Orange, 85f);
         UiKit.Label(banner, "Title", UiKit.Centre, new Vector2(780f, 170f), Vector2.Zero, "LEVEL COMPLETE!", 74f, UiKit.White);
 
-        UiKit.Icon(card, "StarLeft", Icons.Star, UiKit.Top, 170f, new Vector2(-220f, -190f), UiKit.Gold);
-        UiKit.Icon(card, "StarMiddle", Icons.Star, UiKit.Top, 220f, new Vector2(0f, -140f), UiKit.Gold);
-        UiKit.Icon(card, "StarRight", Icons.Star, UiKit.Top, 170f, new Vector2(220f, -190f), UiKit.Gold);
+        // Left to right as they are earned: the first, the big middle one, the last.
+        var stars = new Image?[]
+        {
+            UiKit.Icon(card, "StarLeft", Icons.Star, UiKit.Top, 170f, new Vector2(-220f, -190f), UiKit.Gold),
+            UiKit.Icon(card, "StarMiddle", Icons.Star, UiKit.Top, 220f, new Vector2(0f, -140f), UiKit.Gold),
+            UiKit.Icon(card, "StarRight", Icons.Star, UiKit.Top, 170f, new Vector2(220f, -190f), UiKit.Gold),
+        };
 
-        var coinRow = UiKit.Panel(card, "CoinRow", UiKit.Centre, new Vector2(420f, 140f), new Vector2(0f, -30f), new Vector4(1f, 0.93f, 0.75f, 1f), 70f).RectTransform;
+        var result = UiKit.Label(card, "Result", UiKit.Centre, new Vector2(780f, 80f), new Vector2(0f, 40f), string.Empty, 52f, UiKit.Ink);
+        var coinRow = UiKit.Panel(card, "CoinRow", UiKit.Centre, new Vector2(420f, 140f), new Vector2(0f, -95f), new Vector4(1f, 0.93f, 0.75f, 1f), 70f).RectTransform;
         UiKit.Icon(coinRow, "Coin", Icons.Coin, new Vector2(0f, 0.5f), 110f, new Vector2(20f, 0f));
-        var coins = UiKit.Label(coinRow, "Balance", new Vector2(0f, 0.5f), new Vector2(260f, 140f), new Vector2(150f, 0f), "0", 84f, UiKit.Ink, TextAlignment.MiddleLeft);
+        var coins = UiKit.Label(coinRow, "Earned", new Vector2(0f, 0.5f), new Vector2(260f, 140f), new Vector2(150f, 0f), "0", 84f, UiKit.Ink, TextAlignment.MiddleLeft);
+
+        var account = screen.SceneObject.AddComponent<WinCard>();
+        account.Stars = stars;
+        account.Result = result;
+        account.Coins = coins;
+        account.CoinRow = coinRow.SceneObject;
+        account.LitStar = UiKit.Gold;
+        account.UnlitStar = UiKit.Grey;
+        account.ResultWithCoins = new Vector2(0f, 40f);
+        account.ResultAlone = new Vector2(0f, -40f);
 
         var next = UiKit.PillButton(card, "ContinueButton", UiKit.Bottom, new Vector2(600f, 170f), new Vector2(0f, 90f), UiKit.Green, "CONTINUE", Icons.Next);
         return (screen, coins, next);

@@ -64,7 +64,6 @@ public static class GameScene
         currency.currencies = [new Currency(CurrencyManager.Coin, 0)];
         currency.mmCurrency = ui.MenuCoins;
         currency.GpCurrency = ui.GameplayCoins;
-        currency.lcCurrency = ui.WinCoins;
 
         levelManager.allLevels = levels.Levels;
         levelManager.isTesting = testingLevel.HasValue;

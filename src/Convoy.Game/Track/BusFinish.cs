@@ -35,6 +35,12 @@ public sealed class BusFinish : Component
         }
 
         _reached = true;
-        game.ChangeGameState(join.TotalPartsCount >= SegmentsToWin ? GameState.Win : GameState.Fail);
+        var won = join.TotalPartsCount >= SegmentsToWin;
+        if (won)
+        {
+            ActiveLevel.Of(World).Score?.BusArrived(join.TotalPartsCount);
+        }
+
+        game.ChangeGameState(won ? GameState.Win : GameState.Fail);
     }
 }

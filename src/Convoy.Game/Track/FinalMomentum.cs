@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Effects;
 using Convoy.Game.Managers;
@@ -98,6 +99,7 @@ public sealed class FinalMomentum : Component
         }
 
         TrackLinks.Currency(World)?.PlusCurrencyValue(CoinName, CoinsPerPassenger);
+        ActiveLevel.Of(World).Score?.Paid(CoinsPerPassenger);
         if (_coinSpacing)
         {
             _coinSoundsWaiting++;

@@ -1,6 +1,7 @@
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
+using Convoy.Game.Building;
 using Convoy.Game.Managers;
 
 namespace Convoy.Game.Track;
@@ -44,6 +45,7 @@ public sealed class FinishLine : Component
             if (!once)
             {
                 canv?.SetActive(false);
+                ActiveLevel.Of(World).Score?.WonRace();
             }
 
             ChangeState(once ? GameState.Fail : GameState.Win);

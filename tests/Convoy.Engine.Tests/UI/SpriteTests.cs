@@ -24,6 +24,8 @@ public class SpriteTests
     [InlineData(Icons.Star)]
     [InlineData(Icons.Bolt)]
     [InlineData(Icons.Dot)]
+    [InlineData(Icons.Car)]
+    [InlineData(Icons.Rider)]
     public void EveryIconStaysInItsBoxAndItsPolygonsFanClockwise(string name)
     {
         var sprite = Sprites.Get(name);

@@ -74,7 +74,7 @@ internal sealed class PlayedLevel : IDisposable
     /// <summary>Takes the loose cars still waiting on the road away, so that the train keeps its length.</summary>
     public void ClearLooseCars()
     {
-        foreach (var root in World.RootObjects)
+        foreach (var root in World.RootObjects.ToArray())
         {
             foreach (var car in root.GetComponentsInChildren<AddRemoveCar>(includeInactive: true))
             {

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Convoy.Engine.Rendering;
+using Convoy.Game.Chain;
+using Convoy.Game.Player;
+using Convoy.Game.Tests.Performance;
+
+namespace Convoy.Game.Tests.Player;
+
+/// <summary>
+/// The play camera on the first level's opening straight, with a train built while the vehicle
+/// waits and then driven: each link's place is projected through the main camera as the portrait
+/// window (540 x 960) shows it.
+/// </summary>
+public sealed class TrainFramingTests
+{
+    private const float Aspect = 540f / 960f;
+
+    // A link's centre this near an edge still shows about half the car.
+    private const float Margin = 0.03f;
+
+    // The vehicle starts near the straight's start and drives 6 s before the first look, long
+    // enough for the rig to settle, and the train is still on the 200 m straight 2 s later.
+    private const int SettleFrames = 360;
+    private const int WatchedFrames = 120;
+
+    // With 20 links the last eight are on screen, and with fewer the whole train; the vehicle and
+    // the road 15 m ahead of it stay in the upper part of the picture, so the way on is readable.
+    [Theory]
+    [InlineData(20, 12)]
+    [InlineData(14, 0)]
+    [InlineData(8, 0)]
+    [InlineData(3, 0)]
+    public void While_driving_the_links_behind_the_vehicle_and_the_road_ahead_are_on_screen(int links, int firstShown)
+    {
+        using var run = Drive(links);
+        var camera = MainCamera(run);
+        var vehicle = run.Vehicle.Transform;
+        var off = new List<string>();
+        for (var frame = 0; frame < WatchedFrames; frame++)
+        {
+            run.Frames(1);
+            var cars = run.Vehicle.GetComponent<PlayerController>()!.cars;
+            for (var i = firstShown; i < cars.Count; i++)
+            {
+                Check(off, camera, $"frame {frame} link {i}", cars[i].Transform.Position);
+            }
+
+            Check(off, camera, $"frame {frame} road ahead", vehicle.Position + vehicle.Forward * 15f);
+        }
+
+        Assert.True(off.Count == 0, $"off screen: {string.Join("; ", off.Take(12))}");
+    }
+
+    // A train of the vehicle and two cars is seen as it always was: 11 m above and 9 m behind, and
+    // a little more while driving, as the eased follow trails.
+    [Fact]
+    public void A_short_train_keeps_the_close_look()
+    {
+        using var run = Drive(3);
+        var rig = run.Vehicle.GetComponent<PlayerController>()!._cam!.Transform.Parent!;
+        var vehicle = run.Vehicle.Transform.Position;
+
+        Assert.Equal(0f, rig.GetComponent<CameraFollow>()!.Pull);
+        Assert.Equal(11f, rig.Position.Y - vehicle.Y, 0.3f);
+        Assert.InRange(vehicle.Z - rig.Position.Z, 9f, 10.5f);
+    }
+
+    // A cut that takes 17 links off at once swings the view back in, eased: the rig's place
+    // relative to the vehicle never moves more than a metre in a frame (at the follow's own pace it
+    // jumped nearly twelve), and within five seconds it is back to the close look.
+    [Fact]
+    public void After_a_long_cut_the_view_eases_back_in()
+    {
+        using var run = Drive(20);
+        var player = run.Vehicle.GetComponent<PlayerController>()!;
+        var rig = player._cam!.Transform.Parent!;
+        var vehicle = run.Vehicle.Transform;
+        player.cars[3].GetComponent<AddRemoveCar>()!.Disconnect(player.sprongBones, isFront: false);
+        Assert.Equal(3, player.cars.Count);
+
+        // The scattered cars would be picked up again on the way.
+        run.ClearLooseCars();
+
+        var last = rig.Position - vehicle.Position;
+        var steps = new List<float>();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            run.Frames(1);
+            var now = rig.Position - vehicle.Position;
+            steps.Add(Vector3.Distance(now, last));
+            last = now;
+        }
+
+        Assert.True(steps.Max() < 1f, $"largest step {steps.Max():0.00} m in frame {steps.IndexOf(steps.Max())}");
+        Assert.Equal(3, player.cars.Count);
+        Assert.True(rig.GetComponent<CameraFollow>()!.Pull < 0.01f, $"pull {rig.GetComponent<CameraFollow>()!.Pull}");
+        Assert.Equal(11f, last.Y, 0.5f);
+    }
+
+    private static PlayedLevel Drive(int links)
+    {
+        var run = new PlayedLevel(level: 1);
+        run.JoinCars(links - 1);
+        run.ClearLooseCars();
+        Assert.Equal(links, run.Links);
+        run.HoldFinger();
+        run.Frames(SettleFrames);
+        return run;
+    }
+
+    private static Camera MainCamera(PlayedLevel run) =>
+        run.Vehicle.GetComponent<PlayerController>()!._cam!.GetComponent<Camera>()!;
+
+    private static void Check(List<string> off, Camera camera, string what, Vector3 at)
+    {
+        var p = camera.WorldToViewportPoint(at, Aspect);
+        if (p.Z <= 0f || p.X < Margin || p.X > 1f - Margin || p.Y < Margin || p.Y > 1f - Margin)
+        {
+            off.Add($"{what} at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.0})");
+        }
+    }
+}
