@@ -54,6 +54,13 @@ public static class Program
             }
         }
 
-        return 0;
+        // The game played on past a refused write; the exit code says the files are not whole.
+        var problems = session.OutputProblems;
+        foreach (var line in problems)
+        {
+            Console.Error.WriteLine($"convoy: {line}");
+        }
+
+        return problems.Count > 0 ? 1 : 0;
     }
 }
