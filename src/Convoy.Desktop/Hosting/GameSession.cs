@@ -70,6 +70,12 @@ public sealed class GameSession : IDisposable
 
     public PulseHaptics Haptics { get; }
 
+    /// <summary>The signals that end this run at the end of a frame (SIGTERM, SIGHUP, SIGINT); none in tests.</summary>
+    public StopSignals? Signals { get; set; }
+
+    /// <summary>A signal asked the run to stop; the runners end their loop on it.</summary>
+    public bool StopRequested => Signals?.Received is not null;
+
     /// <summary>
     /// Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/>
     /// with a one-line reason. A data folder that cannot be created or written is no reason to stop.
