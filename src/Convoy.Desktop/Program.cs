@@ -53,6 +53,7 @@ public static class Program
             }
             else
             {
+                DisplayLoss.SaveOnLoss(session);
                 Window.WindowRunner.Run(session);
             }
         }
