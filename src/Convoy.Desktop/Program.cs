@@ -31,6 +31,8 @@ public static class Program
             return 1;
         }
 
+        // Registered before the game loads, so that a signal during the load is heard too.
+        using var signals = new StopSignals();
         GameSession session;
         try
         {
@@ -42,6 +44,7 @@ public static class Program
             return 2;
         }
 
+        session.Signals = signals;
         using (session)
         {
             if (settings.Headless)
@@ -50,10 +53,24 @@ public static class Program
             }
             else
             {
+                DisplayLoss.SaveOnLoss(session);
                 Window.WindowRunner.Run(session);
             }
         }
 
-        return 0;
+        // Said after the closing save, which the signal waited for.
+        if (signals.Received is { } signal)
+        {
+            Console.Error.WriteLine($"convoy: stopped by {StopSignals.NameOf(signal)}; progress saved");
+        }
+
+        // The game played on past a refused write; the exit code says the files are not whole.
+        var problems = session.OutputProblems;
+        foreach (var line in problems)
+        {
+            Console.Error.WriteLine($"convoy: {line}");
+        }
+
+        return problems.Count > 0 ? 1 : 0;
     }
 }

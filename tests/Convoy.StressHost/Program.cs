@@ -10,14 +10,21 @@ namespace Convoy.StressHost;
 /// with every key set to the round's number, and says on standard output after each flush that
 /// it completed. The tests kill it at random moments and check what the file holds. With "save"
 /// the game's save file follows every flush too, as it does in the game, and the round goes into
-/// the two level numbers the save file keeps.
-/// Usage: Convoy.StressHost PREFS_FILE [KEYS] [save]
+/// the two level numbers the save file keeps. With "levelup" it starts as the game does, levels
+/// up once, says "levelled" as soon as the store is on disk and waits there, before the save file
+/// follows, for the test to kill it at that exact moment.
+/// Usage: Convoy.StressHost PREFS_FILE [KEYS] [save] | Convoy.StressHost PREFS_FILE levelup
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var path = args[0];
+        if (args.Length > 1 && args[1] == "levelup")
+        {
+            return LevelUpAndWait(path);
+        }
+
         var keys = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
         var save = args.Length > 2 && args[2] == "save";
         var world = new World(new WorldOptions
@@ -52,5 +59,30 @@ public static class Program
             output.WriteLine(round.ToString(CultureInfo.InvariantCulture));
             output.Flush();
         }
+    }
+
+    private static int LevelUpAndWait(string path)
+    {
+        var world = new World(new WorldOptions
+        {
+            PreferencesPath = path,
+            DataFolder = Path.GetDirectoryName(Path.GetFullPath(path)),
+            Log = new ConsoleErrorLog(),
+        });
+
+        // Heard before the save file's own handler, which Attach adds after this one.
+        world.Prefs.Flushed += () =>
+        {
+            Console.Out.WriteLine("levelled");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        };
+        ProgressBackup.Attach(world);
+
+        var prefs = world.Prefs;
+        prefs.SetInt(LevelManager.LevelKey, prefs.GetInt(LevelManager.LevelKey, 1) + 1);
+        prefs.SetInt(LevelManager.PlayLevelKey, prefs.GetInt(LevelManager.PlayLevelKey, 1) + 1);
+        prefs.Flush();
+        return 0;
     }
 }

@@ -9,7 +9,7 @@ namespace Convoy.Desktop.Cli;
 public static class LaunchCommand
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window or sound device, at a fixed frame time." };
-    private static readonly Option<float?> FrameTime = new("--frame-time") { Description = "Seconds per frame when headless (default 1/60).", HelpName = "S" };
+    private static readonly Option<float?> FrameTime = new("--frame-time") { Description = "Seconds per frame when headless, 0.0001 to 1 (default 1/60).", HelpName = "S" };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds (game frame clock headless, wall clock in the window).", HelpName = "S" };
     private static readonly Option<int?> Level = new("--level") { Description = "Play level N in testing mode.", HelpName = "N" };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the save file, analytics and the error log.", HelpName = "DIR" };
@@ -82,11 +82,19 @@ public static class LaunchCommand
     private static string Plain(string message) =>
         System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*'", "as a number");
 
+    /// <summary>
+    /// The frame times a headless run takes: the frame clock moves on by one frame time a frame, so
+    /// a tiny one (1e-9) turns --seconds 3 into billions of frames, a run that never ends.
+    /// </summary>
+    public const float ShortestFrameTime = 0.0001f;
+
+    public const float LongestFrameTime = 1f;
+
     private static string? Check(LaunchSettings s)
     {
-        if (!float.IsFinite(s.FrameTime) || s.FrameTime <= 0f || s.FrameTime > 1f)
+        if (!float.IsFinite(s.FrameTime) || s.FrameTime < ShortestFrameTime || s.FrameTime > LongestFrameTime)
         {
-            return $"--frame-time must be a number of seconds above 0 and at most 1, not {s.FrameTime.ToString(CultureInfo.InvariantCulture)}";
+            return $"--frame-time must be a number of seconds from 0.0001 to 1, not {s.FrameTime.ToString(CultureInfo.InvariantCulture)}";
         }
 
         if (s.Seconds is { } seconds && (!double.IsFinite(seconds) || seconds < 0))

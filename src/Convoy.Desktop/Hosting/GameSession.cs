@@ -16,6 +16,7 @@ public sealed class GameSession : IDisposable
     private readonly InputRecorder? _recorder;
     private readonly InputScriptPlayer? _script;
     private readonly SoundPump _sound;
+    private readonly WavWriter? _audioOut;
     private bool _disposed;
 
     private GameSession(LaunchSettings settings, string dataFolder, string? unwritable, JsonLinesTraceSink? trace, InputRecorder? recorder, InputScriptPlayer? script, WavWriter? audioOut, Action<World, LaunchSettings> install)
@@ -25,6 +26,7 @@ public sealed class GameSession : IDisposable
         _trace = trace;
         _recorder = recorder;
         _script = script;
+        _audioOut = audioOut;
         var haptics = new PulseHaptics(() => Elapsed);
         Haptics = haptics;
 
@@ -67,6 +69,12 @@ public sealed class GameSession : IDisposable
     public SoundPump Sound => _sound;
 
     public PulseHaptics Haptics { get; }
+
+    /// <summary>The signals that end this run at the end of a frame (SIGTERM, SIGHUP, SIGINT); none in tests.</summary>
+    public StopSignals? Signals { get; set; }
+
+    /// <summary>A signal asked the run to stop; the runners end their loop on it.</summary>
+    public bool StopRequested => Signals?.Received is not null;
 
     /// <summary>
     /// Opens the data folder, the trace, the script and the recording; throws <see cref="SessionException"/>
@@ -171,6 +179,30 @@ public sealed class GameSession : IDisposable
             case InputEventKind.StickMove:
                 trace.Emit("input", TraceField.Of("stick", "left"), TraceField.Of("x", e.X), TraceField.Of("y", e.Y));
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Output files the disk refused a write to (full, unplugged), one line each naming the option,
+    /// the file and the reason; complete once the session is disposed. The run itself goes on.
+    /// </summary>
+    public IReadOnlyList<string> OutputProblems
+    {
+        get
+        {
+            var problems = new List<string>();
+            Add("--trace", Settings.TraceFile, _trace?.Failure);
+            Add("--record", Settings.RecordFile, _recorder?.Failure);
+            Add("--audio-out", Settings.AudioOutFile, _audioOut?.Failure);
+            return problems;
+
+            void Add(string option, string? path, Exception? failure)
+            {
+                if (failure is not null)
+                {
+                    problems.Add($"{option} {path} was cut short: {failure.Message.TrimEnd('.')}; the file ends where the disk refused a write");
+                }
+            }
         }
     }
 

@@ -5,7 +5,7 @@ namespace Convoy.Desktop.Hosting;
 /// <summary>
 /// Runs the game without a window or sound: frames of a fixed time (or the recorded times of a
 /// replayed script) until --seconds of frame clock have passed, or, without --seconds, until the
-/// script is used up and nothing is left under way.
+/// script is used up and nothing is left under way, or until a signal asks it to stop.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -20,7 +20,7 @@ public static class HeadlessRunner
         var world = session.World;
         world.Input.SetScreenSize((int)WindowSize.X, (int)WindowSize.Y);
         var script = session.Script;
-        while (true)
+        while (!session.StopRequested)
         {
             if (settings.Seconds is { } seconds)
             {

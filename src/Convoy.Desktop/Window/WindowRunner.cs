@@ -34,7 +34,7 @@ public static class WindowRunner
         var screenshotTaken = false;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !session.StopRequested)
             {
                 if (settings.Seconds is { } seconds && clock.Elapsed.TotalSeconds >= seconds)
                 {

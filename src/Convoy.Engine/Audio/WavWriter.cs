@@ -5,7 +5,9 @@ namespace Convoy.Engine.Audio;
 /// <summary>
 /// Writes mixed output as a WAV file: 16-bit PCM, mono, 44.1 kHz. The header goes out first with
 /// empty sizes and is fixed up when the writer is closed, so the stream must be seekable; samples
-/// are clamped to -1..1 and rounded to the nearest step. Writing allocates nothing.
+/// are clamped to -1..1 and rounded to the nearest step. Writing allocates nothing. A disk that
+/// refuses a write (full, unplugged) stops the file there instead of the game: the reason is kept
+/// in <see cref="Failure"/> for the program to report.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -35,6 +37,9 @@ public sealed class WavWriter : IDisposable
 
     public long SampleCount { get; private set; }
 
+    /// <summary>The write the disk refused; nothing more is written after it.</summary>
+    public IOException? Failure { get; private set; }
+
     public float Duration => SampleCount / (float)AudioClip.SampleRate;
 
     public static WavWriter Create(string path)
@@ -57,6 +62,10 @@ public sealed class WavWriter : IDisposable
     public void Write(ReadOnlySpan<float> samples)
     {
         ObjectDisposedException.ThrowIf(_closed, this);
+        if (Failure is not null)
+        {
+            return;
+        }
 
         // The RIFF sizes are 32-bit: about 13 hours of sound at this rate.
         if ((SampleCount + samples.Length) * BytesPerSample > uint.MaxValue - HeaderSize)
@@ -72,7 +81,16 @@ public sealed class WavWriter : IDisposable
                 BinaryPrimitives.WriteInt16LittleEndian(_buffer.AsSpan(i * BytesPerSample), ToPcm16(samples[i]));
             }
 
-            _stream.Write(_buffer, 0, count * BytesPerSample);
+            try
+            {
+                _stream.Write(_buffer, 0, count * BytesPerSample);
+            }
+            catch (IOException e)
+            {
+                Failure = e;
+                return;
+            }
+
             SampleCount += count;
             samples = samples[count..];
         }
@@ -87,14 +105,38 @@ public sealed class WavWriter : IDisposable
         }
 
         _closed = true;
-        var end = _stream.Position;
-        _stream.Position = _start;
-        WriteHeader((uint)(SampleCount * BytesPerSample));
-        _stream.Position = end;
-        _stream.Flush();
-        if (!_leaveOpen)
+        try
+        {
+            // After a refused write the header still says what did reach the file, if it can.
+            var end = _stream.Position;
+            _stream.Position = _start;
+            WriteHeader((uint)(SampleCount * BytesPerSample));
+            _stream.Position = end;
+            _stream.Flush();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e;
+        }
+        finally
+        {
+            if (!_leaveOpen)
+            {
+                DisposeStream();
+            }
+        }
+    }
+
+    // Closing a file stream writes out what it still holds, which a full disk refuses too.
+    private void DisposeStream()
+    {
+        try
         {
             _stream.Dispose();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e;
         }
     }
 

@@ -10,10 +10,14 @@ public sealed partial class PreferenceStore
     // The bytes of the file as last loaded or saved whole: the copy the next flush keeps beside it.
     private byte[]? _lastGood;
 
+    /// <summary>The file last loaded could not be used: what the store holds came from its copy, salvage or nothing, and may be older.</summary>
+    public bool CameBackFromDamage { get; private set; }
+
     public void Load()
     {
         _values.Clear();
         _lastGood = null;
+        CameBackFromDamage = false;
         var ok = _filePath is null || TryLoadFile(_filePath);
         _trace.Emit("prefs-load", TraceField.Of("keys", _values.Count), TraceField.Of("ok", ok));
     }
@@ -96,6 +100,7 @@ public sealed partial class PreferenceStore
 
     private void Recover(string path, string why, string problem, byte[]? damaged)
     {
+        CameBackFromDamage = true;
         var outcome = RestoreBackup() ?? Salvage(damaged);
         _log.Write(LogLevel.Error, FileSetAside.TryMove(path, why, _utcNow(), out var movedTo, out var error)
             ? $"Preferences file '{path}' {problem}; it was set aside as '{movedTo}' and {outcome}."

@@ -55,6 +55,7 @@ public sealed partial class GameManager
 
             // Win and fail leave the time scale alone: the scene goes on moving under their screens.
             case GameState.Win:
+                levelManager?.SaveWin();
                 uiManager?.EnableUIScreen(GameState.Win, beforeLevelCompleteDelay);
                 onCompleteEvent?.Invoke();
                 Progression(ProgressionStatus.Complete, "LevelComplete");

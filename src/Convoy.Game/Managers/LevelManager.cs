@@ -9,12 +9,15 @@ namespace Convoy.Game.Managers;
 /// only in the preference store: the count under "LevelNumber", the 1-based play level (which
 /// starts again at the first level after the last) under "PlayLevelNumber". The count stops at
 /// <see cref="int.MaxValue"/> rather than wrapping; a stored number below 1 is damage, reset to 1
-/// with one line in the log.
+/// with one line in the log. A win is on disk at once, before the player taps on: the count that
+/// was won goes under "LevelWon", and a start that finds it still equal to the count (the program
+/// ended on the win screen) levels up then.
 /// </summary>
 public sealed class LevelManager : Component
 {
     public const string LevelKey = "LevelNumber";
     public const string PlayLevelKey = "PlayLevelNumber";
+    public const string WonKey = "LevelWon";
 
     public readonly string Level_Pref = LevelKey;
     public readonly string PlayLevel_Pref = PlayLevelKey;
@@ -32,6 +35,7 @@ public sealed class LevelManager : Component
     {
         if (allLevels.Length > 0)
         {
+            LevelUpAfterUnfinishedWin();
             var play = CurrentPlayLevelNumber();
             var level = allLevels[play - 1];
             level.SetActive(true);
@@ -99,7 +103,50 @@ public sealed class LevelManager : Component
         var play = StoredLevelNumber(PlayLevel_Pref, 0);
         prefs.SetInt(Level_Pref, level == int.MaxValue ? level : level + 1);
         prefs.SetInt(PlayLevel_Pref, play >= allLevels.Length ? 1 : play + 1);
+        if (prefs.HasKey(WonKey))
+        {
+            prefs.DeleteKey(WonKey);
+        }
+
         prefs.Flush();
+    }
+
+    /// <summary>
+    /// Saves the store as the win screen comes up, its coins with it, so that a signal, a lost
+    /// display or a kill before the tap costs nothing. The numbers shown stay until the tap; the
+    /// count won is noted beside them. A testing level's win counts for nothing at the next start.
+    /// </summary>
+    public void SaveWin()
+    {
+        if (!isTesting)
+        {
+            World.Prefs.SetInt(WonKey, InfinityCurrentLevelNumber());
+        }
+
+        World.Prefs.Flush();
+    }
+
+    // Found by the program's first scene, a win noted for the count as it stands was never followed
+    // by the tap: it is taken now. In a reload the run has already chosen (continue levels up and
+    // drops the note; a retry after a win keeps the level), and a note for another count is left
+    // from a level-up that did happen: either is only dropped.
+    private void LevelUpAfterUnfinishedWin()
+    {
+        var prefs = World.Prefs;
+        if (isTesting || !prefs.HasKey(WonKey))
+        {
+            return;
+        }
+
+        if (World.Scenes.LoadCount == 1 && prefs.GetInt(WonKey) == StoredLevelNumber(Level_Pref, 1))
+        {
+            NextUnlockLevel();
+        }
+        else
+        {
+            prefs.DeleteKey(WonKey);
+            prefs.Flush();
+        }
     }
 
     // A level number below 1 never comes from play (the count only grows, from 1): the store was

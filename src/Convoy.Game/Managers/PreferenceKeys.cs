@@ -13,6 +13,7 @@ public static class PreferenceKeys
     {
         LevelManager.LevelKey,
         LevelManager.PlayLevelKey,
+        LevelManager.WonKey,
         GameSettings.MusicKey,
         GameSettings.EffectsKey,
         GameSettings.HapticKey,

@@ -10,6 +10,8 @@ namespace Convoy.Game.Managers;
 /// (a new machine, a wiped store) gets the two level numbers and the three switches back from a
 /// file that passes its check. A file that fails its check is set aside with one line at the start,
 /// whether the store still has its progress or not, and the store's progress is written in its place.
+/// At every start a file behind the store (the program stopped between the two writes) is brought
+/// up to it, and a store that came back from damage behind a good file takes the file's level numbers.
 /// </summary>
 public static class ProgressBackup
 {
@@ -45,8 +47,16 @@ public static class ProgressBackup
         var fromFile = existed && ReferenceEquals(live, SaveData.Instance);
         if (world.Prefs.HasKey(LevelManager.LevelKey))
         {
-            // The store is the progress; a file that did not give it back is brought up to it now.
-            if (!fromFile)
+            // A store that came back from damage (from its copy, one flush older, or from salvage)
+            // may be behind a good file: the level count only grows, so the file's numbers win.
+            if (fromFile && world.Prefs.CameBackFromDamage && SaveData.Instance!.Level > world.Prefs.GetInt(LevelManager.LevelKey))
+            {
+                TakeLevelsFromFile(world);
+            }
+
+            // The store is the progress; a file that did not give it back, or fell behind it (the
+            // program stopped between the store's write and the file's), is brought up to it now.
+            if (!fromFile || IsBehind(SaveData.Instance!, world.Prefs))
             {
                 Backup(world, folder);
             }
@@ -67,6 +77,29 @@ public static class ProgressBackup
         prefs.SetInt(GameSettings.EffectsKey, record.SFX ? 1 : 0);
         prefs.SetInt(GameSettings.HapticKey, record.Haptic ? 1 : 0);
     }
+
+    private static void TakeLevelsFromFile(World world)
+    {
+        var record = SaveData.Instance!;
+        var prefs = world.Prefs;
+        world.Log.Write(LogLevel.Warning, $"The store's level {prefs.GetInt(LevelManager.LevelKey)} is behind the save file's {record.Level}; the level numbers come back from the save file.");
+        prefs.SetInt(LevelManager.LevelKey, record.Level);
+        prefs.SetInt(LevelManager.PlayLevelKey, record.LevelToUse);
+    }
+
+    // Only what the store holds counts: a value it lacks keeps the record's, as a backup writes it.
+    private static bool IsBehind(SaveData record, Engine.Storage.PreferenceStore prefs) =>
+        Differs(prefs, LevelManager.LevelKey, record.Level)
+        || Differs(prefs, LevelManager.PlayLevelKey, record.LevelToUse)
+        || Differs(prefs, GameSettings.MusicKey, record.Music)
+        || Differs(prefs, GameSettings.EffectsKey, record.SFX)
+        || Differs(prefs, GameSettings.HapticKey, record.Haptic);
+
+    private static bool Differs(Engine.Storage.PreferenceStore prefs, string key, int recorded) =>
+        prefs.HasKey(key) && prefs.GetInt(key, 0) != recorded;
+
+    private static bool Differs(Engine.Storage.PreferenceStore prefs, string key, bool recorded) =>
+        prefs.HasKey(key) && (prefs.GetInt(key, 0) != 0) != recorded;
 
     // Values the store does not hold yet keep what the record had.
     private static void Backup(World world, string folder)

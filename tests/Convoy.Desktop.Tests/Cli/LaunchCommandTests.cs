@@ -31,6 +31,9 @@ public class LaunchCommandTests
     [InlineData("--seconds", "abc")]
     [InlineData("--seconds", "-1")]
     [InlineData("--frame-time", "0")]
+    [InlineData("--frame-time", "1e-9")]
+    [InlineData("--frame-time", "0.00009")]
+    [InlineData("--frame-time", "1.5")]
     [InlineData("--level", "0")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--at", "2")]
@@ -45,6 +48,18 @@ public class LaunchCommandTests
         Assert.False(string.IsNullOrWhiteSpace(outcome.Error));
         Assert.DoesNotContain('\n', outcome.Error!);
         Assert.DoesNotContain("System.", outcome.Error!);
+    }
+
+    // The frame clock only moves on by the frame time: a billionth of a second a frame would need
+    // three billion frames for --seconds 3, a run that never ends.
+    [Theory]
+    [InlineData("0.0001")]
+    [InlineData("1")]
+    public void FrameTimesAtTheEdgesOfTheRangeAreAccepted(string frameTime)
+    {
+        var outcome = LaunchCommand.Parse(new[] { "--headless", "--frame-time", frameTime }, TextWriter.Null);
+
+        Assert.NotNull(outcome.Settings);
     }
 
     [Fact]

@@ -46,6 +46,21 @@ public class WavWriterTests
         Assert.Equal(pcm, WavWriter.ToPcm16(sample));
     }
 
+    // /dev/full takes the header into the stream's buffer and refuses the first real write.
+    [Fact]
+    public void AFullDiskStopsTheFileWithoutThrowingAndKeepsTheReason()
+    {
+        var writer = WavWriter.Create("/dev/full");
+        var second = new float[AudioClip.SampleRate];
+
+        writer.Write(second);
+        writer.Write(second);
+        writer.Close();
+
+        Assert.IsType<IOException>(writer.Failure);
+        Assert.True(writer.SampleCount < second.Length, $"{writer.SampleCount} samples counted as written");
+    }
+
     [Fact]
     public void AnEmptyRecordingIsStillAValidFile()
     {

@@ -3,13 +3,40 @@ using System.Diagnostics;
 namespace Convoy.Engine.Tests.Fixtures;
 
 /// <summary>
-/// Runs the stress host (tests/Convoy.StressHost) and kills it at a random moment: after it has
-/// reported one to five completed flushes, somewhere inside the next one. Returns the last flush
-/// it reported. Shared by the store's and the save file's kill tests.
+/// Runs the stress host (tests/Convoy.StressHost) and kills it (SIGKILL): at a random moment, after
+/// it has reported one to five completed flushes, somewhere inside the next one; or at the exact
+/// moment it names. Shared by the store's and the save file's kill tests.
 /// </summary>
 internal static class KilledHost
 {
+    /// <summary>Kills it inside a random flush and returns the last flush it reported.</summary>
     public static int RunAndKill(Random random, params string[] args)
+    {
+        using var process = Start(args);
+        var reported = 0;
+        for (var flushes = random.Next(1, 6); flushes > 0; flushes--)
+        {
+            reported = int.Parse(ReadLine(process), System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        Thread.SpinWait(random.Next(0, 200_000));
+        Kill(process);
+        return reported;
+    }
+
+    /// <summary>Kills it as soon as it says <paramref name="word"/> (it waits there to be killed).</summary>
+    public static void KillWhenItSays(string word, params string[] args)
+    {
+        using var process = Start(args);
+        string line;
+        while ((line = ReadLine(process)) != word)
+        {
+        }
+
+        Kill(process);
+    }
+
+    private static Process Start(string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Convoy.StressHost.dll"));
@@ -18,18 +45,17 @@ internal static class KilledHost
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start)!;
+        var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
-        var reported = 0;
-        for (var flushes = random.Next(1, 6); flushes > 0; flushes--)
-        {
-            var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the stress host stopped before it was killed");
-            reported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
-        }
+        return process;
+    }
 
-        Thread.SpinWait(random.Next(0, 200_000));
+    private static string ReadLine(Process process) =>
+        process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the stress host stopped before it was killed");
+
+    private static void Kill(Process process)
+    {
         process.Kill();
         process.WaitForExit();
-        return reported;
     }
 }

@@ -184,9 +184,11 @@ public sealed class GameManagerTests
         Assert.Equal(1f, scene.World.Time.TimeScale);
     }
 
+    // The win itself saves once; Restart saves again with the numbers advanced, RestartFail with
+    // the win's note dropped and the numbers as they were.
     [Theory]
-    [InlineData(true, 3, 2, 1)]
-    [InlineData(false, 2, 1, 0)]
+    [InlineData(true, 3, 2, 2)]
+    [InlineData(false, 2, 1, 2)]
     public void RestartAdvancesBothNumbersAndSavesWhileRestartFailKeepsThem(bool next, int level, int play, int flushes)
     {
         using var scene = new FlowScene(levels: 3, beforeLoad: w =>
