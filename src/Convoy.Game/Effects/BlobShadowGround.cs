@@ -11,12 +11,19 @@ namespace Convoy.Game.Effects;
 /// slabs of its ramps, on the ground layer), taken once when the level is laid and held as boxes in
 /// the level's frame. A shadow looks straight down through them as a ray through the physics would,
 /// but without the physics: the road is a handful of boxes, and a level's is the only ground there is
-/// while it is switched on.
+/// while it is switched on. Held beside the level, not on it, so that the scene's objects and
+/// components stay as they are.
 /// </summary>
-public sealed class BlobShadowGround : Component
+public sealed class BlobShadowGround
 {
-    [NonSerialized]
-    private Piece[] _pieces = [];
+    private readonly SceneObject _level;
+    private readonly Piece[] _pieces;
+
+    private BlobShadowGround(SceneObject level, Piece[] pieces)
+    {
+        _level = level;
+        _pieces = pieces;
+    }
 
     /// <summary>How many ground pieces the level has.</summary>
     public int PieceCount => _pieces.Length;
@@ -24,7 +31,6 @@ public sealed class BlobShadowGround : Component
     /// <summary>Takes the ground-layer boxes at and below <paramref name="level"/> as the ground its shadows lie on.</summary>
     public static BlobShadowGround Lay(SceneObject level)
     {
-        var ground = level.GetComponent<BlobShadowGround>() ?? level.AddComponent<BlobShadowGround>();
         var frame = level.Transform;
         var toLevel = Quaternion.Conjugate(frame.Rotation);
         var pieces = new List<Piece>();
@@ -41,9 +47,15 @@ public sealed class BlobShadowGround : Component
             pieces.Add(new Piece(centre, rotation, Vector3.Abs(box.Size * t.LossyScale) * 0.5f));
         }
 
-        ground._pieces = pieces.ToArray();
+        var ground = new BlobShadowGround(level, pieces.ToArray());
+        var grounds = Grounds.Of(level.World).All;
+        grounds.RemoveAll(g => g._level == level || g._level.IsDestroyed);
+        grounds.Add(ground);
         return ground;
     }
+
+    /// <summary>The ground laid for <paramref name="level"/>, if any.</summary>
+    public static BlobShadowGround? Of(SceneObject level) => Grounds.Of(level.World).All.Find(g => g._level == level);
 
     /// <summary>
     /// The height of the first ground met going straight down from <paramref name="from"/> within
@@ -52,11 +64,16 @@ public sealed class BlobShadowGround : Component
     public static bool Below(World world, Vector3 from, float depth, out float height)
     {
         var best = float.PositiveInfinity;
-        foreach (var ground in Grounds.Of(world).Enabled)
+        foreach (var ground in Grounds.Of(world).All)
         {
-            var frame = ground.Transform;
-            var rotation = frame.Rotation;
-            var toLevel = Quaternion.Conjugate(rotation);
+            var level = ground._level;
+            if (!level.ActiveInHierarchy || level.IsDestroyed)
+            {
+                continue;
+            }
+
+            var frame = level.Transform;
+            var toLevel = Quaternion.Conjugate(frame.Rotation);
             var origin = Vector3.Transform(from - frame.Position, toLevel);
             var down = Vector3.Transform(-Vector3.UnitY, toLevel);
             if (ground.Nearest(origin, down, MathF.Min(depth, best)) is var distance && distance < best)
@@ -68,10 +85,6 @@ public sealed class BlobShadowGround : Component
         height = from.Y - best;
         return best <= depth;
     }
-
-    protected override void OnEnable() => Grounds.Of(World).Enabled.Add(this);
-
-    protected override void OnDisable() => Grounds.Of(World).Enabled.Remove(this);
 
     // The distance along the ray to the nearest piece it enters within reach; infinity for none.
     private float Nearest(Vector3 origin, Vector3 direction, float reach)
@@ -151,11 +164,10 @@ public sealed class BlobShadowGround : Component
         }
     }
 
-    // The levels switched on in a world, whose ground the shadows look through.
+    // The laid levels of a world; the shadows look through those switched on.
     private sealed class Grounds
     {
-        // A scene holds one level switched on at a time; a test or a check may hold a few.
-        public List<BlobShadowGround> Enabled { get; } = new(4);
+        public List<BlobShadowGround> All { get; } = new();
 
         public static Grounds Of(World world) => world.GetOrAddSystem(static _ => new Grounds());
     }

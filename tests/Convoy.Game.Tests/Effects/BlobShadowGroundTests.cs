@@ -54,7 +54,7 @@ public sealed class BlobShadowGroundTests : IDisposable
         var rayHits = PhysicsWorld.Of(_test.World).Raycast(from, -Vector3.UnitY, out var hit, 12f, 1 << TrackLayers.Ground);
         var found = BlobShadowGround.Below(_test.World, from, 12f, out var height);
 
-        Assert.True(built.Level.GetComponent<BlobShadowGround>()!.PieceCount > 5);
+        Assert.True(BlobShadowGround.Of(built.Level)!.PieceCount > 5);
         Assert.Equal(rayHits, found);
         if (rayHits)
         {
