@@ -58,8 +58,7 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>
     /// A ray in the body's frame against the box or sphere: taken into the shape's own frame and
     /// answered there by the exact test of the box or sphere, where the library's own answer for a
-    /// placed shape would be found by iteration (the blob shadows cast one under every moving car
-    /// in every frame). A ray that starts inside meets nothing, as the queries take it.
+    /// placed shape would be found by iteration. A ray that starts inside meets nothing, as the queries take it.
     /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
