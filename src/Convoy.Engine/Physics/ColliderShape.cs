@@ -22,6 +22,12 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Pose and size within the body's frame as last given to the engine.</summary>
     public ShapeGeometry Local { get; private set; }
 
+    /// <summary>Counts the moves and resizes within the body's frame, so the trigger pass sees them.</summary>
+    public int Placement { get; private set; }
+
+    /// <summary>What the trigger pass last saw of this shape.</summary>
+    public ShapeMotion Motion;
+
     public static ColliderShape Create(Collider collider, ShapeGeometry local)
     {
         RigidBodyShape inner = local.Kind == ShapeKind.Sphere
@@ -52,8 +58,7 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>
     /// A ray in the body's frame against the box or sphere: taken into the shape's own frame and
     /// answered there by the exact test of the box or sphere, where the library's own answer for a
-    /// placed shape would be found by iteration (the blob shadows cast one under every moving car
-    /// in every frame). A ray that starts inside meets nothing, as the queries take it.
+    /// placed shape would be found by iteration. A ray that starts inside meets nothing, as the queries take it.
     /// </summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -77,6 +82,7 @@ internal sealed class ColliderShape : TransformedShape
         Translation = local.Center;
         Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
         Local = local;
+        Placement++;
     }
 
     private bool Contains(JVector point) => OriginalShape switch

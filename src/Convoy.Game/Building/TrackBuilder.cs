@@ -4,6 +4,7 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Content;
+using Convoy.Game.Effects;
 using Convoy.Game.Levels;
 using Convoy.Game.Player;
 using Convoy.Game.Setup;
@@ -73,6 +74,7 @@ public static class TrackBuilder
             BuildRamp(level.Transform, path, ramp, look);
         }
 
+        BlobShadowGround.Lay(level);
         Volume(level.Transform, path, track.Finish, PlayerController.FinishTag);
         look.FinishLine(path, track.Finish);
         look.Grass(path);

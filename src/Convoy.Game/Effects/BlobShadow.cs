@@ -1,8 +1,5 @@
 using System.Numerics;
-using Convoy.Engine.Mathematics;
-using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
-using Convoy.Game.Building;
 
 namespace Convoy.Game.Effects;
 
@@ -10,25 +7,29 @@ namespace Convoy.Game.Effects;
 /// A soft dark patch on the road under the object it hangs from (a car, the vehicle, a passenger).
 /// After everything has moved each frame it lies flat on the ground straight below its object,
 /// turned only with the object's heading, so a car's wobble and bounce never tip it off the road.
-/// The ground is looked for only when the object has moved; where there is none below (the plaza,
-/// a car flying over the grass) the shadow keeps to the last ground it found.
+/// It is placed again only when its object has moved, turned or been scaled; the ground is the
+/// level's road (<see cref="BlobShadowGround"/>), and where there is none below (the plaza, a car
+/// flying over the grass) the shadow keeps to the last ground it found.
 /// </summary>
 public sealed class BlobShadow : Component
 {
     // Just above the road, so it never flickers into it.
     public const float Lift = 0.03f;
 
-    // The ray starts this far above the object, so a ramp it is climbing is found under it.
-    private const float RayUp = 1.5f;
-    private const float RayLength = 12f;
+    // The look down starts this far above the object, so a ramp it is climbing is found under it.
+    private const float LookUp = 1.5f;
+    private const float LookDepth = 12f;
 
     [NonSerialized]
-    private Vector3 _lastAt = new(float.NaN);
+    private Matrix4x4 _lastPose;
+
+    [NonSerialized]
+    private bool _placed;
 
     [NonSerialized]
     private float _ground;
 
-    protected override void OnEnable() => _lastAt = new Vector3(float.NaN);
+    protected override void OnEnable() => _placed = false;
 
     protected override void LateUpdate()
     {
@@ -37,23 +38,34 @@ public sealed class BlobShadow : Component
             return;
         }
 
-        var at = target.Position;
-        if (at != _lastAt)
+        var pose = target.WorldMatrix;
+        if (_placed && pose == _lastPose)
         {
-            if (_lastAt.X is float.NaN)
-            {
-                _ground = 0f;
-            }
-
-            _lastAt = at;
-            if (PhysicsWorld.Of(World).Raycast(at + Vector3.UnitY * RayUp, -Vector3.UnitY, out var hit, RayLength, 1 << TrackLayers.Ground))
-            {
-                _ground = hit.Point.Y;
-            }
+            return;
         }
 
-        var forward = target.Forward;
-        var yaw = forward.X * forward.X + forward.Z * forward.Z > 1e-6f ? MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI) : 0f;
-        Transform.SetPositionAndRotation(new Vector3(at.X, _ground + Lift, at.Z), Rotations.FromEuler(0f, yaw, 0f));
+        if (!_placed)
+        {
+            _ground = 0f;
+        }
+
+        _placed = true;
+        _lastPose = pose;
+        var at = pose.Translation;
+        if (BlobShadowGround.Below(World, at + Vector3.UnitY * LookUp, LookDepth, out var ground))
+        {
+            _ground = ground;
+        }
+
+        // Written as the shadow's own pose under its object: the object's turn and scale taken back
+        // off a flat, heading-only turn and the spot on the ground.
+        var turn = target.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        var heading = forward.X * forward.X + forward.Z * forward.Z > 1e-6f ? MathF.Atan2(forward.X, forward.Z) : 0f;
+        var (sine, cosine) = MathF.SinCos(heading * 0.5f);
+        var untilt = Quaternion.Conjugate(turn);
+        var offset = Vector3.Transform(new Vector3(at.X, _ground + Lift, at.Z) - at, untilt);
+        Transform.LocalRotation = untilt * new Quaternion(0f, sine, 0f, cosine);
+        Transform.LocalPosition = offset / target.LossyScale;
     }
 }

@@ -22,15 +22,17 @@ public sealed class BlobShadowTests : IDisposable
     public BlobShadowTests()
     {
         // Road with its top at 0, and a raised block (a ramp's top) from z = 20 to 30.
-        Ground(new Vector3(0f, -0.5f, 50f), new Vector3(20f, 1f, 120f));
-        Ground(new Vector3(0f, RampTop * 0.5f, 25f), new Vector3(20f, RampTop, 10f));
+        var level = _test.World.CreateObject("Level");
+        Ground(level.Transform, new Vector3(0f, -0.5f, 50f), new Vector3(20f, 1f, 120f));
+        Ground(level.Transform, new Vector3(0f, RampTop * 0.5f, 25f), new Vector3(20f, RampTop, 10f));
+        BlobShadowGround.Lay(level);
     }
 
     public void Dispose() => _test.Dispose();
 
-    private void Ground(Vector3 centre, Vector3 size)
+    private void Ground(Transform level, Vector3 centre, Vector3 size)
     {
-        var obj = _test.World.CreateObject("Ground");
+        var obj = _test.World.CreateObject("Ground", level);
         obj.Layer = TrackLayers.Ground;
         obj.Transform.Position = centre;
         obj.AddComponent<BoxCollider>().Size = size;
@@ -77,6 +79,23 @@ public sealed class BlobShadowTests : IDisposable
         car.Position = new Vector3(40f, 1.8f, 24f);
         _test.Step(1, TestWorld.PhysicsFrame);
         Assert.True(Vector3.Distance(new Vector3(40f, RampTop + BlobShadow.Lift, 24f), shadow.Position) < 1e-4f, $"at {shadow.Position}");
+    }
+
+    [Fact]
+    public void AShadowIsPlacedAgainOnlyOnceItsCarHasMoved()
+    {
+        var car = Car(new Vector3(0f, 0.6f, 5f), new Vector3(0f, 30f, 0f));
+        var shadow = BlobShadows.Under(car, BlobShadows.CarSize).Transform;
+        _test.Step(2, TestWorld.PhysicsFrame);
+        shadow.HasChanged = false;
+
+        _test.Step(3, TestWorld.PhysicsFrame);
+        Assert.False(shadow.HasChanged);
+
+        car.LocalScale = new Vector3(1.4f);
+        _test.Step(1, TestWorld.PhysicsFrame);
+        Assert.True(Vector3.Distance(new Vector3(0f, BlobShadow.Lift, 5f), shadow.Position) < 1e-4f, $"at {shadow.Position}");
+        Assert.Equal(30f, shadow.EulerAngles.Y, 1);
     }
 
     [Fact]
