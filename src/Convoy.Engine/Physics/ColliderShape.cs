@@ -22,12 +22,6 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Pose and size within the body's frame as last given to the engine.</summary>
     public ShapeGeometry Local { get; private set; }
 
-    /// <summary>Counts the moves and resizes within the body's frame, so the trigger pass sees them.</summary>
-    public int Placement { get; private set; }
-
-    /// <summary>What the trigger pass last saw of this shape.</summary>
-    public ShapeMotion Motion;
-
     public static ColliderShape Create(Collider collider, ShapeGeometry local)
     {
         RigidBodyShape inner = local.Kind == ShapeKind.Sphere
@@ -82,7 +76,6 @@ internal sealed class ColliderShape : TransformedShape
         Translation = local.Center;
         Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
         Local = local;
-        Placement++;
     }
 
     private bool Contains(JVector point) => OriginalShape switch

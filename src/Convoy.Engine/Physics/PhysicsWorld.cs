@@ -87,8 +87,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     internal JWorld Native => _native;
 
-    internal long TriggerExactTests => _triggers.ExactTests;
-
     /// <summary>The physics of <paramref name="world"/>, made on first use.</summary>
     public static PhysicsWorld Of(Convoy.Engine.World world) => world.GetOrAddSystem(static w => new PhysicsWorld(w));
 

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Convoy.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -15,9 +14,6 @@ namespace Convoy.Engine.Physics;
 /// A pair whose two sides are both at rest (asleep or standing, and not moved by code in this step)
 /// cannot have changed: the library lets such pairs go from its candidates, and they are kept here
 /// as they were, so that a body waking up does not enter again what it has stood in all along.
-/// The exact test of a pair is answered again only when one of its shapes moved since the pair's last
-/// test (see <see cref="ShapeMotion"/>): most candidates are a resting car or volume beside a link
-/// that has not moved into it yet, or a link that stands still in a volume.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -35,13 +31,10 @@ internal sealed class TriggerTracker
 
     private readonly List<TriggerEnter> _enters = new(ExpectedEnters);
     private readonly List<Component> _receivers = new(ExpectedPerCollider);
+    private readonly List<TriggerPair> _forgotten = new(ExpectedPerCollider);
 
-    // Every candidate pair met in the last step, and every pair still overlapping.
-    private readonly Dictionary<TriggerPair, TriggerPairState> _pairs = new(ExpectedPairs);
-    private long _step;
-
-    /// <summary>Exact tests run so far; tests read it to see that resting pairs are not tested again.</summary>
-    public long ExactTests { get; private set; }
+    private Dictionary<TriggerPair, TriggerEnter> _overlapping = new(ExpectedPairs);
+    private Dictionary<TriggerPair, TriggerEnter> _found = new(ExpectedPairs);
 
     public TriggerTracker(Convoy.Engine.World world)
     {
@@ -52,29 +45,18 @@ internal sealed class TriggerTracker
     /// <summary>Finds this step's overlapping pairs and which of them are new.</summary>
     public void Detect(JWorld native, long stepCount)
     {
-        _step = stepCount;
+        _found.Clear();
         _enters.Clear();
         native.DynamicTree.EnumerateOverlaps(_visit, multiThread: false);
-
-        // The pairs that overlapped after the last step and were not found in this one: kept while
-        // both sides rest, dropped otherwise. A candidate that did not come up again goes as well.
-        foreach (var (pair, state) in _pairs)
+        foreach (var (pair, sides) in _overlapping)
         {
-            if (state.FoundAt == stepCount)
+            if (!_found.ContainsKey(pair) && AtRest(sides.First, stepCount) && AtRest(sides.Second, stepCount))
             {
-                continue;
-            }
-
-            if (state.FoundAt == stepCount - 1 && AtRest(state.Sides.First, stepCount) && AtRest(state.Sides.Second, stepCount))
-            {
-                CollectionsMarshal.GetValueRefOrNullRef(_pairs, pair).FoundAt = stepCount;
-            }
-            else if (state.SeenAt != stepCount)
-            {
-                _pairs.Remove(pair);
+                _found.Add(pair, sides);
             }
         }
 
+        (_overlapping, _found) = (_found, _overlapping);
         _enters.Sort();
     }
 
@@ -99,14 +81,22 @@ internal sealed class TriggerTracker
     public void Forget(Collider collider)
     {
         var id = collider.ColliderId;
-        // The pairs themselves, not the key view: the dictionary would make its view once.
-        foreach (var (pair, _) in _pairs)
+        _forgotten.Clear();
+        // The pairs themselves, not the key view: each dictionary would make its view once.
+        foreach (var (pair, _) in _overlapping)
         {
             if (pair.Involves(id))
             {
-                _pairs.Remove(pair);
+                _forgotten.Add(pair);
             }
         }
+
+        foreach (var pair in _forgotten)
+        {
+            _overlapping.Remove(pair);
+        }
+
+        _forgotten.Clear();
     }
 
     private static bool Present(Collider collider) => collider.IsRegistered && !collider.IsDestroyPending;
@@ -153,41 +143,17 @@ internal sealed class TriggerTracker
         }
 
         var pair = TriggerPair.Of(colliderA, colliderB);
-        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, pair, out var known);
-        if (!known)
-        {
-            state.Sides = colliderA.ColliderId < colliderB.ColliderId ? new TriggerEnter(colliderA, colliderB) : new TriggerEnter(colliderB, colliderA);
-            state.FoundAt = -1;
-            state.TestedAt = -1;
-        }
-        else if (state.FoundAt == _step)
+        if (_found.ContainsKey(pair) || !Overlap(a, b))
         {
             return;
         }
 
-        state.SeenAt = _step;
-
-        // Both sides are looked at, so each shape's motion is up to date for its other pairs too.
-        var movedA = a.Motion.ChangedAt(a, _step);
-        var movedB = b.Motion.ChangedAt(b, _step);
-        if (state.TestedAt < 0 || movedA > state.TestedAt || movedB > state.TestedAt)
+        var sides = colliderA.ColliderId < colliderB.ColliderId ? new TriggerEnter(colliderA, colliderB) : new TriggerEnter(colliderB, colliderA);
+        _found.Add(pair, sides);
+        if (!_overlapping.ContainsKey(pair))
         {
-            state.Overlaps = Overlap(a, b);
-            state.TestedAt = _step;
-            ExactTests++;
+            _enters.Add(sides);
         }
-
-        if (!state.Overlaps)
-        {
-            return;
-        }
-
-        if (state.FoundAt != _step - 1)
-        {
-            _enters.Add(state.Sides);
-        }
-
-        state.FoundAt = _step;
     }
 
     /// <summary>OnTriggerEnter(other) on the components of the collider's object and, when it is another object, of its body's.</summary>
