@@ -1,8 +1,6 @@
 using System.Text.Json;
 using Convoy.Desktop.Hosting;
 using Convoy.Game;
-using Convoy.Game.Managers;
-using Convoy.Game.Player;
 
 namespace Convoy.Desktop.Tests.Hosting;
 
@@ -10,21 +8,11 @@ namespace Convoy.Desktop.Tests.Hosting;
 [Collection(SoloGameRuns.Name)]
 public sealed class KeyboardRunTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-keys-" + Guid.NewGuid().ToString("N"));
+    private readonly GameRunFolder _run = new("convoy-keys");
 
-    public KeyboardRunTests()
-    {
-        Directory.CreateDirectory(_folder);
-        PlayerController.instance = null;
-    }
+    private string _folder => _run.Path;
 
-    public void Dispose()
-    {
-        PlayerController.instance = null;
-        SaveData.Instance = null;
-        SaveSystem.PersistentDataPath = null;
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void TheArrowKeysAloneJoinEveryCarOfLevelOneAndWinItAndTheRecordingReplaysTheRun()

@@ -2,8 +2,6 @@ using System.Text.Json;
 using Convoy.Desktop.Hosting;
 using Convoy.Engine;
 using Convoy.Game;
-using Convoy.Game.Managers;
-using Convoy.Game.Player;
 using Convoy.TestSupport;
 
 namespace Convoy.Desktop.Tests.Hosting;
@@ -12,22 +10,11 @@ namespace Convoy.Desktop.Tests.Hosting;
 [Collection(SoloGameRuns.Name)]
 public sealed class TrainRunTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-train-" + Guid.NewGuid().ToString("N"));
+    private readonly GameRunFolder _run = new("convoy-train");
 
-    // A player left registered by an earlier run in this process would keep this run's from registering.
-    public TrainRunTests()
-    {
-        Directory.CreateDirectory(_folder);
-        PlayerController.instance = null;
-    }
+    private string _folder => _run.Path;
 
-    public void Dispose()
-    {
-        PlayerController.instance = null;
-        SaveData.Instance = null;
-        SaveSystem.PersistentDataPath = null;
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private static void Install(World world, LaunchSettings settings)
     {
