@@ -85,8 +85,16 @@ public sealed class DisplayLossTests : IDisposable
         }
 
         var server = Process.Start(start)!;
-        _ = server.StandardError.ReadToEndAsync();
-        display = ":" + (server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start"));
+        var said = server.StandardError.ReadToEndAsync();
+        var number = server.StandardOutput.ReadLine();
+        if (number is null)
+        {
+            // Its own words say why (a display it could not take, a lock left behind).
+            server.WaitForExit(5_000);
+            throw new InvalidOperationException("Xvfb did not start: " + (said.IsCompleted ? said.Result : "(still running)"));
+        }
+
+        display = ":" + number;
         return server;
     }
 }
