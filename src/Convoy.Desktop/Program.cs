@@ -71,6 +71,13 @@ public static class Program
             Console.Error.WriteLine($"convoy: {line}");
         }
 
+        // A script read from a pipe is checked as it is read: a bad line stops the replay there.
+        if (session.Script?.Failure is { } badLine)
+        {
+            Console.Error.WriteLine($"convoy: {badLine}; the replay stopped at that line");
+            return 2;
+        }
+
         return problems.Count > 0 ? 1 : 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Convoy.Engine;
 using Convoy.Engine.Services;
+using Convoy.Game;
 using Convoy.Game.Managers;
 
 namespace Convoy.StressHost;
@@ -23,6 +24,11 @@ public static class Program
         if (args.Length > 1 && args[1] == "levelup")
         {
             return LevelUpAndWait(path);
+        }
+
+        if (args.Length > 1 && args[1] == "play")
+        {
+            return Play(path);
         }
 
         var keys = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
@@ -84,5 +90,29 @@ public static class Program
         prefs.SetInt(LevelManager.PlayLevelKey, prefs.GetInt(LevelManager.PlayLevelKey, 1) + 1);
         prefs.Flush();
         return 0;
+    }
+
+    private static int Play(string path)
+    {
+        var world = new World(new WorldOptions
+        {
+            PreferencesPath = path,
+            DataFolder = Path.GetDirectoryName(Path.GetFullPath(path)),
+            Log = new ConsoleErrorLog(),
+            Capacity = ConvoyGame.Capacity,
+        });
+        var prefs = world.Prefs;
+        prefs.Flushed += () =>
+        {
+            Console.Out.WriteLine(FormattableString.Invariant($"flushed {prefs.GetInt(LevelManager.LevelKey, 1)} {prefs.GetInt(CurrencyManager.Coin, 0)}"));
+            Console.Out.Flush();
+        };
+        ConvoyGame.Install(world, new LaunchSettings { Headless = true, Autoplay = true });
+        world.Input.SetScreenSize(540, 960);
+        while (true)
+        {
+            world.Input.BeginFrame();
+            world.Step(LaunchSettings.DefaultFrameTime);
+        }
     }
 }

@@ -99,7 +99,7 @@ public sealed class GameSession : IDisposable
         {
             try
             {
-                script = new InputScriptPlayer(InputScript.Load(settings.InputFile));
+                script = InputScript.Open(settings.InputFile);
             }
             catch (InputScript.FormatException e)
             {
@@ -123,6 +123,7 @@ public sealed class GameSession : IDisposable
         {
             trace?.Dispose();
             recorder?.Dispose();
+            script?.Dispose();
             throw new SessionException($"cannot write {opening}: {e.Message}");
         }
 
@@ -218,6 +219,7 @@ public sealed class GameSession : IDisposable
         World.Prefs.Flush();
         _sound.Dispose();
         _recorder?.Dispose();
+        _script?.Dispose();
         _trace?.Dispose();
     }
 }

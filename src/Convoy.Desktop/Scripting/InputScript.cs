@@ -17,54 +17,148 @@ public static class InputScript
     /// <summary>Thrown for a file that cannot be replayed, with the file, the line and the reason.</summary>
     public sealed class FormatException(string message) : Exception(message);
 
-    public static List<InputEvent> Load(string path)
+    /// <summary>
+    /// Opens a script for replay. A file is read through once first, so that a bad line anywhere
+    /// refuses the run before its first frame, then streamed again as the run goes; a pipe is
+    /// streamed once, its first line read here. Either way a script of any length replays in a
+    /// little memory.
+    /// </summary>
+    public static InputScriptPlayer Open(string path)
     {
-        string[] lines;
-        try
+        var stream = OpenStream(path);
+        if (stream.CanSeek && stream.Length > 0)
         {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{path}: cannot be read: {e.Message}");
+            bool hasFrames;
+            using (var lines = new ScriptLines(path, stream))
+            {
+                hasFrames = Check(path, lines);
+            }
+
+            return new InputScriptPlayer(() => Events(path, new ScriptLines(path, OpenStream(path))), hasFrames);
         }
 
-        return Parse(path, lines);
+        return FromStream(path, stream);
     }
+
+    /// <summary>A script that can be read only once, from its start to its end, as it replays.</summary>
+    internal static InputScriptPlayer FromStream(string name, Stream stream) =>
+        InputScriptPlayer.FromStream(Events(name, new ScriptLines(name, stream)));
 
     /// <summary>The events of a script's lines; <paramref name="name"/> names the file in errors.</summary>
     public static List<InputEvent> Parse(string name, IReadOnlyList<string> lines)
     {
-        var path = name;
         var events = new List<InputEvent>(lines.Count);
-        var last = 0.0;
+        var order = new TimeOrder(name);
         for (var i = 0; i < lines.Count; i++)
         {
-            if (string.IsNullOrWhiteSpace(lines[i]))
+            if (order.Read(lines[i], i + 1) is { } parsed)
             {
-                continue;
+                events.Add(parsed);
+            }
+        }
+
+        return events;
+    }
+
+    // Reads every line once, keeping none; says whether the script carries recorded frames.
+    private static bool Check(string name, ScriptLines lines)
+    {
+        var order = new TimeOrder(name);
+        var hasFrames = false;
+        while (lines.Next() is { } line)
+        {
+            hasFrames |= order.Read(line, lines.Number)?.Kind == InputEventKind.Frame;
+        }
+
+        return hasFrames;
+    }
+
+    // The events of the lines as they are read; the lines are closed at the end or when left.
+    private static IEnumerable<InputEvent> Events(string name, ScriptLines lines)
+    {
+        using (lines)
+        {
+            var order = new TimeOrder(name);
+            while (lines.Next() is { } line)
+            {
+                if (order.Read(line, lines.Number) is { } parsed)
+                {
+                    yield return parsed;
+                }
+            }
+        }
+    }
+
+    private static FileStream OpenStream(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: {Unreadable(path, e)}");
+        }
+    }
+
+    // The parser's reason without its position counters, which a script's lines make useless:
+    // "'{' is an invalid end of a number" and the byte it stopped at, counted from 1.
+    private static string JsonProblem(JsonException e)
+    {
+        var reason = e.Message;
+        var counters = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (counters >= 0)
+        {
+            reason = reason[..counters];
+        }
+
+        reason = reason.TrimEnd(' ', '.');
+        return e.BytePositionInLine is { } at ? $"{reason} (at character {at + 1})" : reason;
+    }
+
+    // Why a script cannot be opened, in a player's words rather than the runtime's.
+    private static string Unreadable(string path, Exception e) => e switch
+    {
+        _ when Directory.Exists(path) => "is a folder, not a script file",
+        FileNotFoundException or DirectoryNotFoundException => "no such file",
+        UnauthorizedAccessException => "cannot be read: permission denied",
+        _ => $"cannot be read: {e.Message}",
+    };
+
+    // One line after another: parsed, blank lines skipped, refused with the file and the line.
+    private sealed class TimeOrder(string name)
+    {
+        private double _last;
+
+        public InputEvent? Read(string line, int number)
+        {
+            if (string.IsNullOrWhiteSpace(line))
+            {
+                return null;
             }
 
             InputEvent parsed;
             try
             {
-                parsed = ParseLine(lines[i]);
+                parsed = ParseLine(line);
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or System.FormatException or OverflowException)
+            catch (JsonException e)
             {
-                throw new FormatException($"{path}:{i + 1}: {e.Message}");
+                throw new FormatException($"{name}:{number}: is not valid JSON: {JsonProblem(e)}");
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or System.FormatException or OverflowException)
+            {
+                throw new FormatException($"{name}:{number}: {e.Message}");
             }
 
-            if (parsed.Time < last)
+            if (parsed.Time < _last)
             {
-                throw new FormatException($"{path}:{i + 1}: \"t\" goes back in time ({parsed.Time.ToString(CultureInfo.InvariantCulture)} after {last.ToString(CultureInfo.InvariantCulture)})");
+                throw new FormatException($"{name}:{number}: \"t\" goes back in time ({parsed.Time.ToString(CultureInfo.InvariantCulture)} after {_last.ToString(CultureInfo.InvariantCulture)})");
             }
 
-            last = parsed.Time;
-            events.Add(parsed);
+            _last = parsed.Time;
+            return parsed;
         }
-
-        return events;
     }
 
     public static InputEvent ParseLine(string line)

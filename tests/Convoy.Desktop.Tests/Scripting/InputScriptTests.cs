@@ -42,7 +42,7 @@ public class InputScriptTests
         var path = Path.GetTempFileName();
         File.WriteAllText(path, "{\"t\":0,\"pointer\":\"down\",\"x\":1,\"y\":1}\n\n" + line + "\n");
 
-        var error = Assert.Throws<InputScript.FormatException>(() => InputScript.Load(path));
+        var error = Assert.Throws<InputScript.FormatException>(() => InputScript.Open(path));
 
         Assert.StartsWith($"{path}:3: ", error.Message);
         Assert.DoesNotContain('\n', error.Message);

@@ -24,6 +24,27 @@ internal static class KilledHost
         return reported;
     }
 
+    /// <summary>
+    /// Kills it at a random moment within <paramref name="longest"/> of its start, and returns
+    /// every line it said before it died.
+    /// </summary>
+    public static IReadOnlyList<string> RunAndKillWithin(Random random, TimeSpan longest, params string[] args)
+    {
+        using var process = Start(args);
+        var lines = new List<string>();
+        var reader = Task.Run(() =>
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                lines.Add(line);
+            }
+        });
+        Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * longest.TotalMilliseconds));
+        Kill(process);
+        reader.Wait();
+        return lines;
+    }
+
     /// <summary>Kills it as soon as it says <paramref name="word"/> (it waits there to be killed).</summary>
     public static void KillWhenItSays(string word, params string[] args)
     {
