@@ -45,6 +45,72 @@ public class InputScriptFuzzTests
         }, iter: 10_000, threads: 1);
     }
 
+    // The same script broken as bytes break: NUL bytes, bytes that are not UTF-8, byte order
+    // marks, UTF-16, lines run together past any script's length; read as a pipe is read.
+    [Fact]
+    public void AnyBytesReplayInTimeOrderOrAreRefusedWithTheirLine()
+    {
+        Gen.Int.Sample(seed =>
+        {
+            InputScriptPlayer player;
+            try
+            {
+                player = InputScript.FromStream("fuzz.jsonl", BreakBytes(seed));
+            }
+            catch (InputScript.FormatException e)
+            {
+                Assert.Matches(@"^fuzz\.jsonl:\d+: \S", e.Message);
+                return;
+            }
+
+            var input = new Convoy.Engine.Input.InputState();
+            var last = 0.0;
+            for (var frame = 0; frame < 200 && !player.IsDone; frame++)
+            {
+                player.ApplyDue(frame / 60.0, input, InputScriptPlayer.LayoutSize, e =>
+                {
+                    Assert.True(e.Time >= last && double.IsFinite(e.Time));
+                    last = e.Time;
+                });
+                player.NextFrameTime(1f / 60);
+            }
+
+            Assert.True(player.Failure is null || System.Text.RegularExpressions.Regex.IsMatch(player.Failure, @"^fuzz\.jsonl:\d+: \S"));
+            Assert.DoesNotContain('\n', player.Failure ?? string.Empty);
+            player.Dispose();
+        }, iter: 10_000, threads: 1);
+    }
+
+    private static MemoryStream BreakBytes(int seed)
+    {
+        var random = new Random(seed);
+        var bytes = new List<byte>(random.Next(3) == 0 ? Encoding.Unicode.GetBytes(Good) : Encoding.UTF8.GetBytes(Good));
+        for (var edits = random.Next(1, 4); edits > 0; edits--)
+        {
+            var at = random.Next(bytes.Count + 1);
+            switch (random.Next(5))
+            {
+                case 0:
+                    bytes.Insert(at, 0);
+                    break;
+                case 1:
+                    bytes.InsertRange(at, [0xff, 0xc3]);
+                    break;
+                case 2:
+                    bytes.InsertRange(0, Encoding.UTF8.Preamble.ToArray());
+                    break;
+                case 3:
+                    bytes.InsertRange(at, Enumerable.Repeat((byte)' ', random.Next(4000, 5000)));
+                    break;
+                default:
+                    bytes.RemoveAll(b => b == (byte)'\n');
+                    break;
+            }
+        }
+
+        return new MemoryStream([.. bytes]);
+    }
+
     private static string Break(string sample, int seed)
     {
         var random = new Random(seed);

@@ -23,7 +23,7 @@ public class InputScriptTests
     }
 
     [Theory]
-    [InlineData("not json", "1")]
+    [InlineData("not json", "is not valid JSON")]
     [InlineData("{\"t\":1,\"pointer\":\"sideways\",\"x\":1,\"y\":1}", "sideways")]
     [InlineData("{\"t\":1,\"key\":\"Hyperspace\",\"action\":\"down\"}", "Hyperspace")]
     [InlineData("{\"t\":-1,\"pointer\":\"down\",\"x\":1,\"y\":1}", "\"t\"")]
