@@ -4,6 +4,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Building;
+using Convoy.Game.Player;
 using Convoy.Game.Setup;
 
 namespace Convoy.Game.Levels;
@@ -23,9 +24,13 @@ internal sealed class LevelSurvey : IDisposable
     private readonly RecordingErrorLog _log;
     private readonly List<Collider> _ground = new();
 
-    private LevelSurvey(World world, RecordingErrorLog log, LevelDescription level)
+    // The player registered before the survey's vehicle took over; it is given back at the end.
+    private readonly PlayerController? _player;
+
+    private LevelSurvey(World world, RecordingErrorLog log, LevelDescription level, PlayerController? player)
     {
         Level = level;
+        _player = player;
         _world = world;
         _log = log;
         var rig = PlayerSetup.Place(_world);
@@ -83,13 +88,14 @@ internal sealed class LevelSurvey : IDisposable
     {
         var log = new RecordingErrorLog();
         var world = new World(new WorldOptions { Log = log, RandomSeed = 1, RethrowExceptions = true });
+        var player = PlayerController.instance;
         try
         {
-            return new LevelSurvey(world, log, level);
+            return new LevelSurvey(world, log, level, player);
         }
         catch
         {
-            TearDown(world);
+            TearDown(world, player);
             throw;
         }
     }
@@ -208,13 +214,17 @@ internal sealed class LevelSurvey : IDisposable
         return footprints;
     }
 
-    public void Dispose() => TearDown(_world);
+    public void Dispose() => TearDown(_world, _player);
 
-    private static void TearDown(World world)
+    // The survey's vehicle registers itself as the player while it stands; a game playing in this
+    // process (a level file checked as it is saved) gets its own player back once the survey goes.
+    private static void TearDown(World world, PlayerController? player)
     {
         foreach (var root in world.RootObjects.ToArray())
         {
             world.DestroyImmediate(root);
         }
+
+        PlayerController.instance = player;
     }
 }
