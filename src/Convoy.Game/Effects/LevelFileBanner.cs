@@ -17,16 +17,16 @@ namespace Convoy.Game.Effects;
 internal sealed class LevelFileBanner : Component
 {
     private const float Width = 980f;
-    private const float Height = 330f;
-    private const float HeaderHeight = 92f;
-    private const float BodyFont = 40f;
+    private const float Height = 290f;
+    private const float HeaderHeight = 80f;
+    private const float BodyFont = 38f;
 
-    // The card's top edge sits between the menu's level pill and the vehicle, under the gameplay bar.
-    private const float FromTop = -720f;
+    // The card's top edge sits just under the gameplay bar and the train counter, well ahead of the vehicle.
+    private const float FromTop = -400f;
 
-    // The font's letters average a little over half its size; a line of the body holds about this many.
-    private const int LineLength = (int)((Width - 80f) / (BodyFont * 0.55f));
-    private const int MostLines = 4;
+    // The font's letters average about half its size; a line of the body holds about this many.
+    internal const int LineLength = (int)((Width - 80f) / (BodyFont * 0.5f));
+    internal const int MostLines = 3;
 
     internal LevelFromFile? Source;
     internal SceneObject? Card;
@@ -47,9 +47,9 @@ internal sealed class LevelFileBanner : Component
         Pass(UiKit.Panel(root, "Paper", UiKit.Top, new Vector2(Width, Height), Vector2.Zero, UiKit.Paper, 40f));
         Pass(UiKit.Panel(root, "Header", UiKit.Top, new Vector2(Width, HeaderHeight), Vector2.Zero, UiKit.Pink, 40f));
         Pass(UiKit.Panel(root, "HeaderFoot", UiKit.Top, new Vector2(Width, HeaderHeight * 0.5f), new Vector2(0f, -HeaderHeight * 0.5f), UiKit.Pink));
-        UiKit.Label(root, "Title", UiKit.Top, new Vector2(Width - 60f, HeaderHeight), Vector2.Zero, "LEVEL FILE NOT LOADED", 50f, UiKit.White);
-        var problem = UiKit.Label(root, "Problem", UiKit.Top, new Vector2(Width - 80f, Height - HeaderHeight - 80f), new Vector2(0f, -HeaderHeight - 16f), string.Empty, BodyFont, UiKit.Ink, TextAlignment.UpperLeft);
-        UiKit.Label(root, "Hint", UiKit.Bottom, new Vector2(Width - 80f, 56f), new Vector2(0f, 14f), "still playing the last good save", 34f, UiKit.Grey);
+        UiKit.Label(root, "Title", UiKit.Top, new Vector2(Width - 60f, HeaderHeight), Vector2.Zero, "LEVEL FILE NOT LOADED", 46f, UiKit.White);
+        var problem = UiKit.Label(root, "Problem", UiKit.Top, new Vector2(Width - 80f, Height - HeaderHeight - 60f), new Vector2(0f, -HeaderHeight - 14f), string.Empty, BodyFont, UiKit.Ink, TextAlignment.UpperLeft);
+        UiKit.Label(root, "Hint", UiKit.Bottom, new Vector2(Width - 80f, 48f), new Vector2(0f, 10f), "still playing the last good save", 30f, UiKit.Grey);
 
         var banner = canvas.SceneObject.AddComponent<LevelFileBanner>();
         banner.Source = LevelFromFile.Find(world);
