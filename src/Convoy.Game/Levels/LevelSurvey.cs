@@ -4,6 +4,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Building;
+using Convoy.Game.Effects;
 using Convoy.Game.Player;
 using Convoy.Game.Setup;
 
@@ -24,13 +25,13 @@ internal sealed class LevelSurvey : IDisposable
     private readonly RecordingErrorLog _log;
     private readonly List<Collider> _ground = new();
 
-    // The player registered before the survey's vehicle took over; it is given back at the end.
-    private readonly PlayerController? _player;
+    // The player and the effect pools registered before the survey's own took over; given back at the end.
+    private readonly (PlayerController?, PoolingManager?) _game;
 
-    private LevelSurvey(World world, RecordingErrorLog log, LevelDescription level, PlayerController? player)
+    private LevelSurvey(World world, RecordingErrorLog log, LevelDescription level, (PlayerController?, PoolingManager?) game)
     {
         Level = level;
-        _player = player;
+        _game = game;
         _world = world;
         _log = log;
         var rig = PlayerSetup.Place(_world);
@@ -88,14 +89,14 @@ internal sealed class LevelSurvey : IDisposable
     {
         var log = new RecordingErrorLog();
         var world = new World(new WorldOptions { Log = log, RandomSeed = 1, RethrowExceptions = true });
-        var player = PlayerController.instance;
+        var game = (PlayerController.instance, PoolingManager.Instance);
         try
         {
-            return new LevelSurvey(world, log, level, player);
+            return new LevelSurvey(world, log, level, game);
         }
         catch
         {
-            TearDown(world, player);
+            TearDown(world, game);
             throw;
         }
     }
@@ -214,17 +215,18 @@ internal sealed class LevelSurvey : IDisposable
         return footprints;
     }
 
-    public void Dispose() => TearDown(_world, _player);
+    public void Dispose() => TearDown(_world, _game);
 
-    // The survey's vehicle registers itself as the player while it stands; a game playing in this
-    // process (a level file checked as it is saved) gets its own player back once the survey goes.
-    private static void TearDown(World world, PlayerController? player)
+    // The survey's vehicle and effect pools register themselves as the game's while they stand; a
+    // game playing in this process (a level file checked as it is saved) gets its own back after.
+    private static void TearDown(World world, (PlayerController? Player, PoolingManager? Pool) game)
     {
         foreach (var root in world.RootObjects.ToArray())
         {
             world.DestroyImmediate(root);
         }
 
-        PlayerController.instance = player;
+        PlayerController.instance = game.Player;
+        PoolingManager.Instance = game.Pool;
     }
 }

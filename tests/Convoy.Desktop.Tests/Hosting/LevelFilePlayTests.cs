@@ -214,8 +214,14 @@ public sealed class LevelFilePlayTests : IDisposable
             Assert.False(BannerCard(world).ActiveSelf);
         }
 
-        var events = Trace("level-reload", "level-refused");
-        Assert.Equal(["level-refused", "level-reload"], events.Select(e => e.Ev));
-        Assert.Equal("elements[1].at", events[0].Event.GetProperty("where").GetString());
+        var events = Trace("level-reload", "level-refused", "effect");
+        var levelEvents = events.Where(e => e.Ev != "effect").ToList();
+        Assert.Equal(["level-refused", "level-reload"], levelEvents.Select(e => e.Ev));
+        Assert.Equal("elements[1].at", levelEvents[0].Event.GetProperty("where").GetString());
+
+        // The joins after the check still puff: the game's effect pools are its own again.
+        var refused = events.FindIndex(e => e.Ev == "level-refused");
+        var reloaded = events.FindIndex(e => e.Ev == "level-reload");
+        Assert.Contains(events[refused..reloaded], e => e.Ev == "effect");
     }
 }
