@@ -2,6 +2,8 @@ using System.Text.Json;
 
 namespace Convoy.Desktop.Tests.Window;
 
+// A window of its own: another test's window open at the same time would catch its search.
+[Collection(Hosting.SoloGameRuns.Name)]
 public sealed class LevelFileWindowTests : IDisposable
 {
     private const string Level = """
