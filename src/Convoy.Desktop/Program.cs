@@ -25,6 +25,25 @@ public static class Program
             return 2;
         }
 
+        // A level file is read and checked before anything opens; one the checker refuses is not played.
+        Action<Engine.World, Game.LaunchSettings> install = Game.ConvoyGame.Install;
+        LevelFileWatcher? levelFile = null;
+        if (settings.PlayFile is { } path)
+        {
+            levelFile = LevelFileWatcher.Open(path);
+            if (!levelFile.First.IsPlayable)
+            {
+                foreach (var line in levelFile.First.Problems)
+                {
+                    Console.Error.WriteLine(line);
+                }
+
+                return 1;
+            }
+
+            install = levelFile.Before(install);
+        }
+
         if (!settings.Headless && Window.DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"convoy: cannot open the window: {problem}; run with --headless to play without one");
@@ -36,7 +55,7 @@ public static class Program
         GameSession session;
         try
         {
-            session = GameSession.Open(settings, Convoy.Game.ConvoyGame.Install);
+            session = GameSession.Open(settings, install);
         }
         catch (SessionException e)
         {
@@ -45,6 +64,7 @@ public static class Program
         }
 
         session.Signals = signals;
+        session.LevelFile = levelFile;
         using (session)
         {
             if (settings.Headless)

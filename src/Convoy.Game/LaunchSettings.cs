@@ -16,6 +16,9 @@ public sealed record LaunchSettings
     /// <summary>Play this level in testing mode: both level numbers read it and the store is not read for them.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Play this level file from disk in testing mode, in place of the campaign.</summary>
+    public string? PlayFile { get; init; }
+
     public string? DataDir { get; init; }
 
     /// <summary>Scripted input to replay (JSON lines).</summary>

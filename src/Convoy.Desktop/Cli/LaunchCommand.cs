@@ -12,6 +12,7 @@ public static class LaunchCommand
     private static readonly Option<float?> FrameTime = new("--frame-time") { Description = "Seconds per frame when headless, 0.0001 to 1 (default 1/60).", HelpName = "S" };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after S seconds (game frame clock headless, wall clock in the window).", HelpName = "S" };
     private static readonly Option<int?> Level = new("--level") { Description = "Play level N in testing mode.", HelpName = "N" };
+    private static readonly Option<string?> Play = new("--play") { Description = "Play the level file FILE in testing mode; in the window, saving the file reloads it.", HelpName = "FILE" };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences, the save file, analytics and the error log.", HelpName = "DIR" };
     private static readonly Option<string?> Input = new("--input") { Description = "Replay scripted input from a JSON-lines file.", HelpName = "FILE" };
     private static readonly Option<string?> Record = new("--record") { Description = "Write this run's input and frame times to FILE, for --input to replay.", HelpName = "FILE" };
@@ -32,6 +33,8 @@ public static class LaunchCommand
         {
             root.Options.Add(option);
         }
+
+        root.Options.Add(Play);
 
         return root;
     }
@@ -65,6 +68,7 @@ public static class LaunchCommand
             FrameTime = result.GetValue(FrameTime) ?? LaunchSettings.DefaultFrameTime,
             Seconds = result.GetValue(Seconds),
             Level = result.GetValue(Level),
+            PlayFile = result.GetValue(Play),
             DataDir = result.GetValue(DataDir),
             InputFile = result.GetValue(Input),
             RecordFile = result.GetValue(Record),
@@ -107,6 +111,11 @@ public static class LaunchCommand
             return "--level must be a level number, 1 or more";
         }
 
+        if (s.Level is not null && s.PlayFile is not null)
+        {
+            return "--level and --play each choose the level to play; give one of them";
+        }
+
         if (s.ScreenshotFile is null != s.ScreenshotAt is null)
         {
             return "--screenshot FILE and --at S go together";
@@ -122,7 +131,7 @@ public static class LaunchCommand
             return "--screenshot needs the window; it cannot be used with --headless";
         }
 
-        foreach (var (name, path) in new[] { ("--data-dir", s.DataDir), ("--input", s.InputFile), ("--record", s.RecordFile), ("--trace", s.TraceFile), ("--screenshot", s.ScreenshotFile), ("--audio-out", s.AudioOutFile) })
+        foreach (var (name, path) in new[] { ("--data-dir", s.DataDir), ("--play", s.PlayFile), ("--input", s.InputFile), ("--record", s.RecordFile), ("--trace", s.TraceFile), ("--screenshot", s.ScreenshotFile), ("--audio-out", s.AudioOutFile) })
         {
             if (path is not null && (path.Length == 0 || path.IndexOfAny(Path.GetInvalidPathChars()) >= 0))
             {

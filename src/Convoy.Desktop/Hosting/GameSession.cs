@@ -73,6 +73,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The signals that end this run at the end of a frame (SIGTERM, SIGHUP, SIGINT); none in tests.</summary>
     public StopSignals? Signals { get; set; }
 
+    /// <summary>The level file this run plays (<c>--play</c>), which the window watches for new saves; none for the campaign.</summary>
+    public LevelFileWatcher? LevelFile { get; set; }
+
     /// <summary>A signal asked the run to stop; the runners end their loop on it.</summary>
     public bool StopRequested => Signals?.Received is not null;
 

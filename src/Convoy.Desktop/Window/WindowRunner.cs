@@ -60,6 +60,7 @@ public static class WindowRunner
                     ? session.Script.NextFrameTime(measured)
                     : measured > 0 ? measured : 1f / 60f;
                 session.RunFrame(frameTime, windowSize, events);
+                session.LevelFile?.Advance(frameTime);
 
                 Raylib.BeginDrawing();
                 painter.Paint(world, windowSize, session.Elapsed, session.Haptics);

@@ -26,7 +26,8 @@ public sealed class PoolingManager : Component
     [NonSerialized]
     private readonly List<PendingReturn> _returns = new();
 
-    public static PoolingManager? Instance { get; private set; }
+    // Set here, and given back by the level checker's survey, whose own pools take over while it stands.
+    public static PoolingManager? Instance { get; internal set; }
 
     [NonSerialized]
     private Action<int>? _refill;

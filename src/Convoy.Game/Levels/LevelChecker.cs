@@ -27,7 +27,13 @@ public static class LevelChecker
     }
 
     /// <summary>Checks a level file on disk, read as <see cref="LevelFile.Load"/> reads it: UTF-8 text of a regular file of a sane size.</summary>
-    public static IReadOnlyList<LevelProblem> CheckFile(string path)
+    public static IReadOnlyList<LevelProblem> CheckFile(string path) => LoadFile(path).Problems;
+
+    /// <summary>
+    /// Reads a level file on disk once and checks what was read, so that the level played is the
+    /// level checked even when the file changes meanwhile: <c>--check-levels</c> and <c>--play</c> both come here.
+    /// </summary>
+    public static CheckedLevel LoadFile(string path)
     {
         var file = Path.GetFileName(path);
         LevelDescription level;
@@ -38,10 +44,11 @@ public static class LevelChecker
         catch (TrackFileException e)
         {
             // A file that could not be read is named by its whole path; the problem list names files by name.
-            return [new LevelProblem(file, e.Where, e.What)];
+            return new CheckedLevel(null, [new LevelProblem(file, e.Where, e.What)]);
         }
 
-        return Check(file, level);
+        var problems = Check(file, level);
+        return new CheckedLevel(problems.Count == 0 ? level : null, problems);
     }
 
     /// <summary>Checks one of the level files built into the game (see <see cref="Campaign.Files"/>).</summary>

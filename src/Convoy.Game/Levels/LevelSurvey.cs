@@ -4,6 +4,8 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Game.Building;
+using Convoy.Game.Effects;
+using Convoy.Game.Player;
 using Convoy.Game.Setup;
 
 namespace Convoy.Game.Levels;
@@ -23,9 +25,13 @@ internal sealed class LevelSurvey : IDisposable
     private readonly RecordingErrorLog _log;
     private readonly List<Collider> _ground = new();
 
-    private LevelSurvey(World world, RecordingErrorLog log, LevelDescription level)
+    // The player and the effect pools registered before the survey's own took over; given back at the end.
+    private readonly (PlayerController?, PoolingManager?) _game;
+
+    private LevelSurvey(World world, RecordingErrorLog log, LevelDescription level, (PlayerController?, PoolingManager?) game)
     {
         Level = level;
+        _game = game;
         _world = world;
         _log = log;
         var rig = PlayerSetup.Place(_world);
@@ -83,13 +89,14 @@ internal sealed class LevelSurvey : IDisposable
     {
         var log = new RecordingErrorLog();
         var world = new World(new WorldOptions { Log = log, RandomSeed = 1, RethrowExceptions = true });
+        var game = (PlayerController.instance, PoolingManager.Instance);
         try
         {
-            return new LevelSurvey(world, log, level);
+            return new LevelSurvey(world, log, level, game);
         }
         catch
         {
-            TearDown(world);
+            TearDown(world, game);
             throw;
         }
     }
@@ -208,13 +215,18 @@ internal sealed class LevelSurvey : IDisposable
         return footprints;
     }
 
-    public void Dispose() => TearDown(_world);
+    public void Dispose() => TearDown(_world, _game);
 
-    private static void TearDown(World world)
+    // The survey's vehicle and effect pools register themselves as the game's while they stand; a
+    // game playing in this process (a level file checked as it is saved) gets its own back after.
+    private static void TearDown(World world, (PlayerController? Player, PoolingManager? Pool) game)
     {
         foreach (var root in world.RootObjects.ToArray())
         {
             world.DestroyImmediate(root);
         }
+
+        PlayerController.instance = game.Player;
+        PoolingManager.Instance = game.Pool;
     }
 }

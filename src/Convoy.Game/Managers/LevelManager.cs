@@ -28,6 +28,9 @@ public sealed class LevelManager : Component
     internal int currentLevelNumber = 1;
     internal bool isTesting;
 
+    // A level played from a file is no part of the campaign: its win leaves the campaign's numbers alone.
+    internal bool playsFile;
+
     public int LevelCount => allLevels.Length;
 
     /// <summary>Switches on the level to play; no other level is touched.</summary>
@@ -95,10 +98,16 @@ public sealed class LevelManager : Component
         return StoredLevelNumber(Level_Pref, 1);
     }
 
-    /// <summary>Advances both numbers (the play level wraps after the last) and saves the store at once.</summary>
+    /// <summary>Advances both numbers (the play level wraps after the last) and saves the store at once; a level from a file advances neither.</summary>
     public void NextUnlockLevel()
     {
         var prefs = World.Prefs;
+        if (playsFile)
+        {
+            prefs.Flush();
+            return;
+        }
+
         var level = StoredLevelNumber(Level_Pref, 0);
         var play = StoredLevelNumber(PlayLevel_Pref, 0);
         prefs.SetInt(Level_Pref, level == int.MaxValue ? level : level + 1);

@@ -5,6 +5,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Building;
 using Convoy.Game.Content;
+using Convoy.Game.Effects;
 using Convoy.Game.Levels;
 using Convoy.Game.Managers;
 using Convoy.Game.Track;
@@ -36,7 +37,8 @@ public static class GameScene
         // the game manager puts it on the start of the level it plays.
         var rig = PlayerSetup.Place(world);
         TrackContent.Equip(world, rig.Vehicle.Transform.Find("Body")!);
-        var levels = Campaign.Build(world, rig);
+        var file = LevelFromFile.Find(world);
+        var levels = file is null ? Campaign.Build(world, rig) : LevelSet.Single(world, rig, file.Level);
 
         // Each manager is built switched off and switched on once it is authored, so that what it
         // does at creation (becoming the one instance, or handing the scene to the one there is)
@@ -66,7 +68,8 @@ public static class GameScene
         currency.GpCurrency = ui.GameplayCoins;
 
         levelManager.allLevels = levels.Levels;
-        levelManager.isTesting = testingLevel.HasValue;
+        levelManager.isTesting = testingLevel.HasValue || file is not null;
+        levelManager.playsFile = file is not null;
         levelManager.currentLevelNumber = testingLevel ?? 1;
 
         game.levelManager = levelManager;
@@ -81,6 +84,11 @@ public static class GameScene
         foreach (var manager in new Component[] { sound, settings, currency, levelManager, game, pause })
         {
             manager.SceneObject.SetActive(true);
+        }
+
+        if (file is not null)
+        {
+            LevelFileBanner.Build(world);
         }
     }
 

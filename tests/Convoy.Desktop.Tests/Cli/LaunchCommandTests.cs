@@ -24,6 +24,9 @@ public class LaunchCommandTests
         Assert.Equal("/tmp/t.jsonl", s.TraceFile);
         Assert.Equal("/tmp/a.wav", s.AudioOutFile);
         File.Delete(script);
+
+        // --play chooses the level as --level does, so it goes without it.
+        Assert.Equal("/tmp/draft.json", LaunchCommand.Parse(["--play", "/tmp/draft.json"], TextWriter.Null).Settings?.PlayFile);
     }
 
     [Theory]
@@ -40,6 +43,8 @@ public class LaunchCommandTests
     [InlineData("--headless", "--screenshot", "a.png", "--at", "1")]
     [InlineData("--input", "/no/such/file.jsonl")]
     [InlineData("--trace")]
+    [InlineData("--play", "a.json", "--level", "2")]
+    [InlineData("--play", "")]
     public void BadOptionsAreRefusedWithOneLine(params string[] args)
     {
         var outcome = LaunchCommand.Parse(args, TextWriter.Null);
