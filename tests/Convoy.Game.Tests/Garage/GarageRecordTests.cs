@@ -47,11 +47,11 @@ public sealed class GarageRecordTests : IDisposable
         var taxi = GarageCatalog.Find("taxi")!;
         var candy = GarageCatalog.Find("candy")!;
         Assert.Equal(PurchaseResult.Bought, record.Buy(taxi, coin.TrySpend));
-        Assert.Equal(PurchaseResult.Bought, record.Buy(candy, coin.TrySpend));
-        Assert.Equal(PurchaseResult.AlreadyOwned, record.Buy(taxi, coin.TrySpend));
         Assert.True(record.Choose(taxi));
+        Assert.Equal(PurchaseResult.AlreadyOwned, record.Buy(taxi, coin.TrySpend));
+        Assert.Equal(PurchaseResult.Bought, record.Buy(candy, coin.TrySpend));
 
-        // Nothing but the purchases' own flushes has put it on disk.
+        // The last purchase reaches the disk by its own flush alone.
         var (again, coinAgain) = Reopen();
         var restarted = new GarageRecord(again.Prefs, again.Log);
         Assert.Equal(1000 - 300 - 500, coinAgain.TotalCurrency);
