@@ -51,6 +51,8 @@ internal static class GarageLayout
         var act = UiKit.PillButton(card, "ActButton", UiKit.Bottom, new Vector2(600f, 170f), new Vector2(0f, 60f), UiKit.Green, "BUY", Icons.Coin);
         act.OnClick.AddPersistentCall(garage, nameof(GarageScreen.Act));
         garage.actionFace = act.Image;
+        garage.actionShadow = card.Transform.Find("ActButtonShadow")?.GetComponent<Image>();
+        garage.actionIcon = act.Transform.Find("Icon")?.SceneObject;
         garage.actionLabel = act.Transform.Find("Label")?.GetComponent<Text>();
 
         screen.SceneObject.SetActive(false);

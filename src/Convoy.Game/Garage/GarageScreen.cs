@@ -24,6 +24,8 @@ public sealed class GarageScreen : Component
     public Text? status;
     public Text? actionLabel;
     public Image? actionFace;
+    public Image? actionShadow;
+    public SceneObject? actionIcon;
     public Image? vehicleTab;
     public Image? carTab;
     public Text? coins;
@@ -181,10 +183,19 @@ public sealed class GarageScreen : Component
             actionLabel.Value = chosen ? "CHOSEN" : owned ? "CHOOSE" : $"BUY  {look.Price}";
         }
 
+        // Green when the coins are there, pink when they are not, blue to choose, grey once chosen.
+        var face = chosen ? Content.UiKit.Grey : owned ? Content.UiKit.Blue : Balance() >= look.Price ? Content.UiKit.Green : Content.UiKit.Pink;
         if (actionFace is not null)
         {
-            actionFace.Color = chosen ? Content.UiKit.Grey : owned ? Content.UiKit.Blue : Balance() >= look.Price ? Content.UiKit.Green : Content.UiKit.Pink;
+            actionFace.Color = face;
         }
+
+        if (actionShadow is not null)
+        {
+            actionShadow.Color = Content.UiKit.Darker(face);
+        }
+
+        actionIcon?.SetActive(!owned);
 
         if (vehicleTab is not null && carTab is not null)
         {

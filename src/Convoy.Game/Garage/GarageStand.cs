@@ -20,6 +20,8 @@ public sealed class GarageStand : Component
 
     public const float CameraDepth = 50f;
 
+    private const float CarScale = 0.75f;
+
     private static readonly Material Floor = new("garage floor", RenderColor.FromHex(0x2D3350));
     private static readonly Material Wall = new("garage wall", RenderColor.FromHex(0x3B4470));
     private static readonly Material Disc = new("garage stand", RenderColor.FromHex(0xE9EDF5));
@@ -49,14 +51,17 @@ public sealed class GarageStand : Component
         for (var i = 0; i < stand._cars.Length; i++)
         {
             var angle = i * 120f;
-            var at = Vector3.Transform(new Vector3(0f, 0f, 2.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f));
+            var at = Vector3.Transform(new Vector3(0f, 0f, 1.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f));
             stand._cars[i] = Display(stand._turner, $"Car{i}", at, angle + 90f);
+
+            // Three cars share the stand that one vehicle has to itself.
+            stand._cars[i]!.Transform.LocalScale = new Vector3(CarScale);
         }
 
-        var eye = ShapePieces.Point(t, "GarageCamera", new Vector3(0f, 5.2f, -15f), new Vector3(16f, 0f, 0f));
+        var eye = ShapePieces.Point(t, "GarageCamera", new Vector3(0f, 4.6f, -12.5f), new Vector3(16f, 0f, 0f));
         var camera = eye.AddComponent<Camera>();
         camera.Depth = CameraDepth;
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = 46f;
         stand._camera = eye;
         eye.SetActive(false);
         root.SetActive(false);
