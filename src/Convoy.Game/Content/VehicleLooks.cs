@@ -15,22 +15,27 @@ internal static class VehicleLooks
     private static readonly Mesh Box = Primitives.Box;
     private static readonly Mesh Round = Primitives.Cylinder;
 
-    private static readonly Dictionary<string, Func<LookBuilder>> Makers = new(StringComparer.Ordinal)
+    // Each look's maker and how high its riders stand: they stand out of the roof (or sit in the
+    // open seat) as they do from the runabout's roof, 0.6 m over a car's seat.
+    private static readonly Dictionary<string, (Func<LookBuilder> Make, float RiderLift)> Makers = new(StringComparer.Ordinal)
     {
-        ["runabout"] = Runabout,
-        ["taxi"] = Taxi,
-        ["police"] = Police,
-        ["pickup"] = Pickup,
-        ["roadster"] = Roadster,
-        ["fire"] = FireEngine,
-        ["tourer"] = Tourer,
-        ["monster"] = MonsterTruck,
-        ["sports"] = SportsCar,
+        ["runabout"] = (Runabout, 0.6f),
+        ["taxi"] = (Taxi, 0.65f),
+        ["police"] = (Police, 0.65f),
+        ["pickup"] = (Pickup, 0.8f),
+        ["roadster"] = (Roadster, 0.35f),
+        ["fire"] = (FireEngine, 1.0f),
+        ["tourer"] = (Tourer, 0.33f),
+        ["monster"] = (MonsterTruck, 1.1f),
+        ["sports"] = (SportsCar, 0.22f),
     };
 
     private static readonly Dictionary<string, (Mesh, Material[])> Built = new(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => Makers.Keys;
+
+    /// <summary>How far above the vehicle's own frame its riders stand in the look named <paramref name="name"/>.</summary>
+    public static float RiderLift(string name) => Makers.TryGetValue(name, out var maker) ? maker.RiderLift : Makers["runabout"].RiderLift;
 
     /// <summary>The look named <paramref name="name"/>; the runabout for a name it does not know.</summary>
     public static (Mesh Mesh, Material[] Materials) Get(string name)
@@ -40,7 +45,7 @@ internal static class VehicleLooks
             var key = Makers.ContainsKey(name) ? name : "runabout";
             if (!Built.TryGetValue(key, out var look))
             {
-                look = Makers[key]().Build("vehicle " + key);
+                look = Makers[key].Make().Build("vehicle " + key);
                 Built[key] = look;
             }
 

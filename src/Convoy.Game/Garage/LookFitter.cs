@@ -18,6 +18,9 @@ public static class LookFitter
 {
     public const string VehicleLookName = "Look";
 
+    // The seated figures the vehicle shows when a passenger rides on it (Setup/VehicleLink.cs).
+    private static readonly string[] RiderNames = ["Man", "Woman"];
+
     public static void Fit(World world, GarageLook vehicle, GarageLook car)
     {
         var scheme = CarSchemes.Get(car.Id);
@@ -50,6 +53,13 @@ public static class LookFitter
         if (player.OwnLink is { ChildCount: > 0 } link && link.GetChild(0).Find(VehicleLookName)?.GetComponent<MeshRenderer>() is { } renderer)
         {
             Show(renderer, VehicleLooks.Get(look.Id));
+            foreach (var rider in RiderNames)
+            {
+                if (link.GetChild(0).Find(rider) is { } figure)
+                {
+                    figure.LocalPosition = figure.LocalPosition with { Y = VehicleLooks.RiderLift(look.Id) };
+                }
+            }
         }
     }
 
