@@ -52,6 +52,30 @@ public sealed class GarageScreenTests
         Assert.Contains(run.Test.Trace.Events, e => e.Ev == "garage-buy");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKeysOrThePadOpenTheGarageFromTheMenuAloneAndCloseIt(bool pad)
+    {
+        using var run = new GameRun();
+        run.Step(2);
+        Press(run, pad, Key.G, GamepadButton.North);
+        var garage = Garage(run);
+        Assert.True(garage.IsOpen);
+        Press(run, pad, Key.D, GamepadButton.DpadRight);
+        Assert.Equal("taxi", garage.Browsed.Id);
+        Press(run, pad, Key.S, GamepadButton.DpadDown);
+        Assert.Equal(LookKind.Car, garage.Browsed.Kind);
+        Press(run, pad, Key.Escape, GamepadButton.East);
+        Assert.False(garage.IsOpen);
+        Assert.Equal(GameState.MainMenu, run.State);
+
+        run.Key(Key.Enter);
+        Assert.Equal(GameState.Gameplay, run.State);
+        Press(run, pad, Key.G, GamepadButton.North);
+        Assert.False(garage.IsOpen);
+    }
+
     [Fact]
     public void AChosenLookDressesTheVehicleAndEveryCarAtOnceAndInTheNextScene()
     {
@@ -73,6 +97,18 @@ public sealed class GarageScreenTests
         run.World.Scenes.LoadScene(0);
         run.Step(3);
         AssertDressed(run, "taxi", "cab");
+    }
+
+    private static void Press(GameRun run, bool pad, Key key, GamepadButton button)
+    {
+        if (pad)
+        {
+            run.GamepadButton(button);
+        }
+        else
+        {
+            run.Key(key);
+        }
     }
 
     private static GarageScreen Garage(GameRun run) => Assert.Single(run.All<GarageScreen>(), g => !g.IsDestroyed);
