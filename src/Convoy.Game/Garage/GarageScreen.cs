@@ -1,4 +1,3 @@
-using Convoy.Engine.Input;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
@@ -10,8 +9,9 @@ namespace Convoy.Game.Garage;
 /// <summary>
 /// The garage, opened from the main menu: the looks of one kind (the vehicle's or the cars') one
 /// at a time on the turning stand, with the look's name, its price or whether it is owned, and a
-/// button to buy or to choose it. The arrows or Left and Right browse, Up and Down switch between
-/// the two kinds, Enter presses the main button, and the back button or Escape closes it. The
+/// button to buy or to choose it. The arrows or the keys and buttons in Player/Controls.cs browse
+/// and switch between the two kinds, Enter presses the main button, and the back button or Escape
+/// closes it. The
 /// record is read from the store at the scene's start, and the chosen looks dressed on at once.
 /// </summary>
 public sealed class GarageScreen : Component
@@ -106,27 +106,30 @@ public sealed class GarageScreen : Component
 
     protected override void Start() => LookFitter.Fit(World, Record.Vehicle, Record.Car);
 
+    // The menu's own screen shows only in the menu state, so G opens the garage from there alone.
     protected override void Update()
     {
+        var input = World.Input;
         if (!IsOpen)
         {
+            if (menu is { ActiveInHierarchy: true } && Controls.GaragePressed(input))
+            {
+                Open();
+            }
+
             return;
         }
 
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Escape))
+        var step = Controls.Browse(input);
+        if (Controls.BackPressed(input))
         {
             Close();
         }
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetGamepadButtonDown(GamepadButton.DpadRight))
+        else if (step != 0)
         {
-            Next();
+            Browse(_kind, _index + step);
         }
-        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))
-        {
-            Previous();
-        }
-        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadDown))
+        else if (Controls.SwitchPressed(input))
         {
             if (_kind == LookKind.Vehicle)
             {
