@@ -2,6 +2,7 @@ using System.Globalization;
 using Convoy.Engine;
 using Convoy.Engine.Services;
 using Convoy.Game;
+using Convoy.Game.Garage;
 using Convoy.Game.Managers;
 
 namespace Convoy.StressHost;
@@ -14,7 +15,12 @@ namespace Convoy.StressHost;
 /// the two level numbers the save file keeps. With "levelup" it starts as the game does, levels
 /// up once, says "levelled" as soon as the store is on disk and waits there, before the save file
 /// follows, for the test to kill it at that exact moment.
-/// Usage: Convoy.StressHost PREFS_FILE [KEYS] [save] | Convoy.StressHost PREFS_FILE levelup
+/// With "buy" each round stocks the store with the round's number, coins for the garage's dearest
+/// look and that look not owned, in one flush, then buys the look as the garage does, and says
+/// the round's number once the purchase is on disk. With "play" it is the game itself, headless,
+/// with the driver playing level after level; after every flush of the store it says the level
+/// number and the coins it wrote ("flushed 3 240").
+/// Usage: Convoy.StressHost PREFS_FILE [KEYS] [save] | Convoy.StressHost PREFS_FILE levelup|buy|play
 /// </summary>
 public static class Program
 {
@@ -29,6 +35,11 @@ public static class Program
         if (args.Length > 1 && args[1] == "play")
         {
             return Play(path);
+        }
+
+        if (args.Length > 1 && args[1] == "buy")
+        {
+            return BuyInRounds(path);
         }
 
         var keys = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20;
@@ -113,6 +124,30 @@ public static class Program
         {
             world.Input.BeginFrame();
             world.Step(LaunchSettings.DefaultFrameTime);
+        }
+    }
+
+    private static int BuyInRounds(string path)
+    {
+        var world = new World(new WorldOptions { PreferencesPath = path, Log = new ConsoleErrorLog() });
+        var prefs = world.Prefs;
+        var look = GarageCatalog.Vehicles[^1];
+        for (var round = prefs.GetInt("round", 0) + 1; ; round++)
+        {
+            prefs.SetInt("round", round);
+            prefs.SetInt(CurrencyManager.Coin, round + look.Price);
+            prefs.DeleteKey(GarageRecord.OwnedKey);
+            prefs.Flush();
+
+            var coin = new Currency(CurrencyManager.Coin, 0);
+            coin.SetInitialValues(prefs);
+            if (new GarageRecord(prefs, world.Log).Buy(look, coin.TrySpend) != PurchaseResult.Bought)
+            {
+                return 1;
+            }
+
+            Console.Out.WriteLine(round.ToString(CultureInfo.InvariantCulture));
+            Console.Out.Flush();
         }
     }
 }

@@ -6,9 +6,10 @@ namespace Convoy.Game.Content;
 /// <summary>
 /// The three looks of a car, one per upgrade level, each nicer than the one before: a plain teal
 /// buggy, a red roadster with cream seats, chrome and a spoiler, and a violet grand tourer trimmed
-/// in gold, with a big wing, glowing lights and a neon glow underneath. All three are open-topped
+/// in gold, with a big wing, glowing lights and a neon glow underneath, or the same three shapes in
+/// a paint scheme the garage sells (<see cref="CarSchemes"/>). All three are open-topped
 /// with the seat in the same place, so that a seated passenger shows in any of them. Built once
-/// and shared by every car.
+/// per scheme and shared by every car.
 /// </summary>
 internal static class CarLooks
 {
@@ -16,32 +17,47 @@ internal static class CarLooks
     public const float SeatHeight = 0.56f;
     public const float SeatZ = -0.3f;
 
-    private static readonly Lazy<(Mesh, Material[])[]> Built = new(() => [Buggy(), Roadster(), Tourer()]);
+    private static readonly Dictionary<CarScheme, (Mesh, Material[])[]> Built = new();
 
-    public static (Mesh Mesh, Material[] Materials) ForLevel(int level) => Built.Value[Math.Clamp(level, 0, 2)];
+    public static (Mesh Mesh, Material[] Materials) ForLevel(int level) => ForLevel(level, CarSchemes.Classic);
 
-    private static (Mesh, Material[]) Buggy()
+    /// <summary>The car of <paramref name="level"/> painted in <paramref name="scheme"/>; each scheme's three are built on first use.</summary>
+    public static (Mesh Mesh, Material[] Materials) ForLevel(int level, CarScheme scheme)
+    {
+        lock (Built)
+        {
+            if (!Built.TryGetValue(scheme, out var looks))
+            {
+                looks = [Buggy(scheme), Roadster(scheme), Tourer(scheme)];
+                Built[scheme] = looks;
+            }
+
+            return looks[Math.Clamp(level, 0, 2)];
+        }
+    }
+
+    private static (Mesh, Material[]) Buggy(CarScheme s)
     {
         var b = new LookBuilder();
         var box = Primitives.Box;
         b.Add(box, CarPalette.Floor, new Vector3(0f, 0.32f, 0f), new Vector3(1.45f, 0.16f, 2.3f));
-        b.Pair(box, CarPalette.BuggyPaint, new Vector3(0.74f, 0.62f, 0f), new Vector3(0.12f, 0.44f, 2.2f));
-        b.Add(box, CarPalette.BuggyPaint, new Vector3(0f, 0.62f, 0.85f), new Vector3(1.6f, 0.44f, 0.5f));
-        b.Add(box, CarPalette.BuggyPaint, new Vector3(0f, 0.62f, -0.88f), new Vector3(1.6f, 0.44f, 0.44f));
-        Seat(b, CarPalette.BuggySeat, headrests: false);
+        b.Pair(box, s.Paint[0], new Vector3(0.74f, 0.62f, 0f), new Vector3(0.12f, 0.44f, 2.2f));
+        b.Add(box, s.Paint[0], new Vector3(0f, 0.62f, 0.85f), new Vector3(1.6f, 0.44f, 0.5f));
+        b.Add(box, s.Paint[0], new Vector3(0f, 0.62f, -0.88f), new Vector3(1.6f, 0.44f, 0.44f));
+        Seat(b, s.Seat[0], headrests: false);
         b.Add(Primitives.Cylinder, CarPalette.Tyre, new Vector3(0f, 0.95f, 0.3f), new Vector3(0.28f, 0.03f, 0.28f), new Vector3(-55f, 0f, 0f));
         b.Wheels(CarPalette.Tyre, CarPalette.Steel, track: 0.78f, axle: 0.78f, radius: 0.3f, width: 0.22f);
         b.Add(box, CarPalette.Steel, new Vector3(0f, 0.4f, 1.16f), new Vector3(1.55f, 0.12f, 0.1f));
         b.Add(box, CarPalette.Steel, new Vector3(0f, 0.4f, -1.16f), new Vector3(1.55f, 0.12f, 0.1f));
         b.Pair(Primitives.Sphere, CarPalette.BuggyLamp, new Vector3(0.5f, 0.7f, 1.1f), new Vector3(0.18f));
-        return b.Build("buggy");
+        return b.Build(s.Name + " buggy");
     }
 
-    private static (Mesh, Material[]) Roadster()
+    private static (Mesh, Material[]) Roadster(CarScheme s)
     {
         var b = new LookBuilder();
         var box = Primitives.Box;
-        var paint = CarPalette.RoadsterPaint;
+        var paint = s.Paint[1];
         b.Add(box, CarPalette.Floor, new Vector3(0f, 0.3f, 0f), new Vector3(1.5f, 0.16f, 2.4f));
         b.Pair(box, paint, new Vector3(0.76f, 0.6f, 0f), new Vector3(0.14f, 0.42f, 2.3f));
 
@@ -50,12 +66,12 @@ internal static class CarLooks
         b.Add(Primitives.Cylinder, paint, new Vector3(0f, 0.58f, 1.2f), new Vector3(0.36f, 1.66f, 0.36f), new Vector3(0f, 0f, 90f));
         b.Add(box, paint, new Vector3(0f, 0.61f, -0.9f), new Vector3(1.66f, 0.42f, 0.6f));
         b.Add(Primitives.Cylinder, paint, new Vector3(0f, 0.61f, -1.2f), new Vector3(0.42f, 1.66f, 0.42f), new Vector3(0f, 0f, 90f));
-        b.Pair(box, CarPalette.RoadsterStripe, new Vector3(0.25f, 0.765f, 0.82f), new Vector3(0.18f, 0.02f, 0.95f));
-        b.Pair(box, CarPalette.RoadsterStripe, new Vector3(0.25f, 0.825f, -0.95f), new Vector3(0.18f, 0.02f, 0.7f));
+        b.Pair(box, s.Stripe, new Vector3(0.25f, 0.765f, 0.82f), new Vector3(0.18f, 0.02f, 0.95f));
+        b.Pair(box, s.Stripe, new Vector3(0.25f, 0.825f, -0.95f), new Vector3(0.18f, 0.02f, 0.7f));
 
         b.Add(box, CarPalette.Glass, new Vector3(0f, 0.93f, 0.33f), new Vector3(1.45f, 0.34f, 0.05f), new Vector3(-25f, 0f, 0f));
         b.Pair(box, CarPalette.Chrome, new Vector3(0.86f, 0.86f, 0.36f), new Vector3(0.14f, 0.1f, 0.06f));
-        Seat(b, CarPalette.RoadsterSeat, headrests: true);
+        Seat(b, s.Seat[1], headrests: true);
         b.Add(Primitives.Cylinder, CarPalette.Tyre, new Vector3(0f, 0.95f, 0.12f), new Vector3(0.32f, 0.04f, 0.32f), new Vector3(-55f, 0f, 0f));
         b.Wheels(CarPalette.Tyre, CarPalette.Chrome, track: 0.8f, axle: 0.82f, radius: 0.3f, width: 0.24f);
         b.Pair(Primitives.Sphere, CarPalette.RoadsterLamp, new Vector3(0.52f, 0.64f, 1.28f), new Vector3(0.22f));
@@ -66,15 +82,15 @@ internal static class CarLooks
         b.Add(box, paint, new Vector3(0f, 1.06f, -1.15f), new Vector3(1.5f, 0.06f, 0.3f));
         b.Pair(box, CarPalette.Steel, new Vector3(0.5f, 0.94f, -1.15f), new Vector3(0.06f, 0.22f, 0.06f));
         b.Add(Primitives.Cylinder, CarPalette.Chrome, new Vector3(0.45f, 0.36f, -1.35f), new Vector3(0.12f, 0.3f, 0.12f), new Vector3(90f, 0f, 0f));
-        return b.Build("roadster");
+        return b.Build(s.Name + " roadster");
     }
 
-    private static (Mesh, Material[]) Tourer()
+    private static (Mesh, Material[]) Tourer(CarScheme s)
     {
         var b = new LookBuilder();
         var box = Primitives.Box;
-        var paint = CarPalette.TourerPaint;
-        var gold = CarPalette.TourerGold;
+        var paint = s.Paint[2];
+        var gold = s.Gold;
         b.Add(box, CarPalette.TourerGlow, new Vector3(0f, 0.16f, 0f), new Vector3(1.45f, 0.03f, 2.3f));
         b.Add(box, CarPalette.Floor, new Vector3(0f, 0.28f, 0f), new Vector3(1.55f, 0.14f, 2.5f));
         b.Pair(box, paint, new Vector3(0.79f, 0.58f, 0f), new Vector3(0.16f, 0.42f, 2.4f));
@@ -93,7 +109,7 @@ internal static class CarLooks
 
         b.Add(box, CarPalette.Glass, new Vector3(0f, 0.93f, 0.26f), new Vector3(1.5f, 0.36f, 0.05f), new Vector3(-25f, 0f, 0f));
         b.Add(box, CarPalette.Chrome, new Vector3(0f, 1.1f, 0.19f), new Vector3(1.54f, 0.05f, 0.07f), new Vector3(-25f, 0f, 0f));
-        Seat(b, CarPalette.TourerSeat, headrests: true);
+        Seat(b, s.Seat[2], headrests: true);
         b.Add(box, gold, new Vector3(0f, 1.1f, -0.6f), new Vector3(1.32f, 0.04f, 0.17f));
         b.Add(Primitives.Cylinder, gold, new Vector3(0f, 0.95f, 0.1f), new Vector3(0.32f, 0.04f, 0.32f), new Vector3(-55f, 0f, 0f));
         b.Wheels(CarPalette.Tyre, gold, track: 0.82f, axle: 0.85f, radius: 0.32f, width: 0.26f);
@@ -109,7 +125,7 @@ internal static class CarLooks
         b.Pair(box, CarPalette.Chrome, new Vector3(0.45f, 1.0f, -1.15f), new Vector3(0.07f, 0.35f, 0.07f));
         b.Pair(Primitives.Cylinder, CarPalette.Chrome, new Vector3(0.35f, 0.35f, -1.45f), new Vector3(0.14f, 0.3f, 0.14f), new Vector3(90f, 0f, 0f));
         b.Pair(Primitives.Cylinder, CarPalette.TourerFlame, new Vector3(0.35f, 0.35f, -1.61f), new Vector3(0.1f, 0.04f, 0.1f), new Vector3(90f, 0f, 0f));
-        return b.Build("tourer");
+        return b.Build(s.Name + " tourer");
     }
 
     private static void Seat(LookBuilder b, Material cover, bool headrests)

@@ -66,6 +66,18 @@ public sealed class Currency
         SaveCurrency();
     }
 
+    /// <summary>Takes <paramref name="amount"/> when the balance holds it and says true; otherwise takes nothing.</summary>
+    public bool TrySpend(int amount)
+    {
+        if (amount < 0 || amount > TotalCurrency)
+        {
+            return false;
+        }
+
+        RemoveCurrency(amount);
+        return true;
+    }
+
     /// <summary>A balance moved by an amount, held within 0 to <see cref="int.MaxValue"/>.</summary>
     internal static int Sum(int balance, long amount) => (int)Math.Clamp(balance + amount, 0, int.MaxValue);
 

@@ -50,6 +50,18 @@ public sealed class CurrencyManager : Component
         }
     }
 
+    /// <summary>Takes <paramref name="amount"/> when the balance holds it and says true; otherwise changes nothing.</summary>
+    public bool TrySpend(string name, int amount)
+    {
+        if (Find(name) is not { } currency || !currency.TrySpend(amount))
+        {
+            return false;
+        }
+
+        Announce(currency);
+        return true;
+    }
+
     public int TotalCurrencyFor(string name) => Find(name)?.TotalCurrency ?? 0;
 
     public void SetAllCurrenciesInitialValues()

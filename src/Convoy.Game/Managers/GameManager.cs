@@ -126,11 +126,12 @@ public sealed partial class GameManager : Component
 
     // A finger that is already down when the menu shows starts the run at once: held, not just
     // pressed. A press that a button or switch took (the settings gear) is that element's alone.
-    // A held Space, Up or south button starts it the same way, and so does Enter.
+    // A held Space, Up or south button starts it the same way, and so does Enter. The garage, while
+    // it is open, keeps them all.
     protected override void Update()
     {
         var input = World.Input;
-        if (gameCurrentState == GameState.MainMenu
+        if (gameCurrentState == GameState.MainMenu && !Garage.GarageVisit.IsOpenIn(World)
             && ((input.PrimaryHeld && UISystem.Of(World).PressedClickTarget is null) || Player.Controls.Holding(input) || Player.Controls.Confirmed(input)))
         {
             ChangeGameState(GameState.Gameplay);

@@ -18,6 +18,9 @@ public static class PreferenceKeys
         GameSettings.EffectsKey,
         GameSettings.HapticKey,
         CurrencyManager.Coin,
+        Garage.GarageRecord.OwnedKey,
+        Garage.GarageRecord.VehicleKey,
+        Garage.GarageRecord.CarKey,
     };
 
     public static void ReportUnknown(World world) => world.Prefs.ReportUnknownKeys(Known);

@@ -6,7 +6,9 @@ namespace Convoy.Game.Player;
 /// The keyboard's and the gamepad's part in the controls, read from the engine's input state
 /// like the pointer, so a recorded run replays them frame for frame. The arrow keys, A and D,
 /// the d-pad and the left stick steer; Space, Up and the south button hold for the race; Enter
-/// and the south button take a screen's main button; Escape, P and Start pause.
+/// and the south button take a screen's main button; Escape, P and Start pause. On the menu G or
+/// the north button opens the garage, where Left and Right (A and D, the d-pad's sides) browse,
+/// Up and Down switch between the vehicle and the cars, and Escape or the east button goes back.
 /// </summary>
 public static class Controls
 {
@@ -46,4 +48,25 @@ public static class Controls
     /// <summary>Escape, P or Start went down this frame.</summary>
     public static bool PausePressed(InputState input) =>
         input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start);
+
+    /// <summary>G or the north button went down this frame: the menu opens the garage.</summary>
+    public static bool GaragePressed(InputState input) =>
+        input.GetKeyDown(Key.G) || input.GetGamepadButtonDown(GamepadButton.North);
+
+    /// <summary>Escape or the east button went down this frame: the garage closes.</summary>
+    public static bool BackPressed(InputState input) =>
+        input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
+
+    /// <summary>The way the garage browses this frame: -1 back, 1 on, 0 when no key or button went down.</summary>
+    public static int Browse(InputState input)
+    {
+        var left = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetGamepadButtonDown(GamepadButton.DpadLeft);
+        var right = input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetGamepadButtonDown(GamepadButton.DpadRight);
+        return left == right ? 0 : left ? -1 : 1;
+    }
+
+    /// <summary>Up or Down (W or S, the d-pad's) went down this frame: the garage switches between the vehicle and the cars.</summary>
+    public static bool SwitchPressed(InputState input) =>
+        input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.S)
+        || input.GetGamepadButtonDown(GamepadButton.DpadUp) || input.GetGamepadButtonDown(GamepadButton.DpadDown);
 }

@@ -37,4 +37,6 @@ internal sealed class CanvasParts
     public required Button PauseButton { get; init; }
 
     public required SettingsParts Settings { get; init; }
+
+    public required Garage.GarageScreen Garage { get; init; }
 }

@@ -30,6 +30,7 @@ internal static class GameCanvas
         var (win, winCoins, next) = Win(root);
         var (fail, retry) = Fail(root);
         var settings = SettingsLayout.Build(root);
+        var garage = Garage.GarageLayout.Build(root, menu);
 
         resume.OnClick.AddPersistentCall(flow, nameof(GameManager.TabToContinue));
         next.OnClick.AddPersistentCall(flow, nameof(GameManager.Restart));
@@ -72,6 +73,7 @@ internal static class GameCanvas
             RetryButton = retry,
             PauseButton = pauseButton,
             Settings = settings,
+            Garage = garage,
         };
     }
 

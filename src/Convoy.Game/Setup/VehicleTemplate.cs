@@ -46,11 +46,8 @@ public static class VehicleTemplate
 
     public const float WheelRadius = 0.5f;
 
-    public static readonly Material Paint = new("vehicle paint", RenderColor.FromHex(0xFFC83D));
-    public static readonly Material Glass = new("vehicle glass", RenderColor.FromHex(0x2B3A55));
-    public static readonly Material Tyre = new("vehicle tyre", RenderColor.FromHex(0x22252B));
-    public static readonly Material Lamp = new("vehicle lamp", RenderColor.FromHex(0xFFF6D5), RenderColor.FromHex(0x807B6A));
-    public static readonly Material TailLamp = new("vehicle tail lamp", RenderColor.FromHex(0xE8413C), RenderColor.FromHex(0x5A1A18));
+    /// <summary>The runabout's paint, which the customisation kit starts in.</summary>
+    public static readonly Material Paint = VehiclePalette.Paint;
 
     public static SceneObject Create(World world)
     {
@@ -96,27 +93,10 @@ public static class VehicleTemplate
         return root;
     }
 
+    // The look the garage dresses it in replaces the mesh of "Look"; it starts as the runabout.
     private static void BuildModel(Transform body)
     {
         var model = ShapePieces.Point(body, "Model", Vector3.Zero).Transform;
-        var box = Primitives.Box;
-        ShapePieces.Piece(model, "Chassis", box, Paint, new Vector3(0f, 0.6f, 0f), new Vector3(2f, 0.55f, 3.6f));
-        ShapePieces.Piece(model, "Cabin", box, Paint, new Vector3(0f, 1.1f, -0.35f), new Vector3(1.7f, 0.5f, 1.7f));
-        ShapePieces.Piece(model, "Windows", box, Glass, new Vector3(0f, 1.1f, -0.35f), new Vector3(1.74f, 0.36f, 1.5f));
-        ShapePieces.Piece(model, "Windscreen", box, Glass, new Vector3(0f, 1.08f, 0.52f), new Vector3(1.5f, 0.4f, 0.06f));
-        for (var i = 0; i < 4; i++)
-        {
-            var x = i % 2 == 0 ? -0.95f : 0.95f;
-            var z = i < 2 ? 1.15f : -1.15f;
-            ShapePieces.Piece(model, $"Tyre{i}", Primitives.Cylinder, Tyre, new Vector3(x, 0.36f, z), new Vector3(0.72f, 0.3f, 0.72f), new Vector3(0f, 0f, 90f));
-        }
-
-        ShapePieces.Piece(model, "LampL", box, Lamp, new Vector3(-0.65f, 0.65f, 1.8f), new Vector3(0.35f, 0.18f, 0.05f));
-        ShapePieces.Piece(model, "LampR", box, Lamp, new Vector3(0.65f, 0.65f, 1.8f), new Vector3(0.35f, 0.18f, 0.05f));
-
-        // The camera mostly sees the back: a rear window and tail lamps make it read as a car.
-        ShapePieces.Piece(model, "RearWindow", box, Glass, new Vector3(0f, 1.1f, -1.21f), new Vector3(1.4f, 0.34f, 0.06f));
-        ShapePieces.Piece(model, "TailL", box, TailLamp, new Vector3(-0.7f, 0.68f, -1.81f), new Vector3(0.4f, 0.16f, 0.05f));
-        ShapePieces.Piece(model, "TailR", box, TailLamp, new Vector3(0.7f, 0.68f, -1.81f), new Vector3(0.4f, 0.16f, 0.05f));
+        LookBuilder.Show(model, Garage.LookFitter.VehicleLookName, VehicleLooks.Get(Garage.GarageCatalog.Default(Garage.LookKind.Vehicle).Id));
     }
 }

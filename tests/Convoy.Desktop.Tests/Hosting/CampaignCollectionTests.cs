@@ -31,6 +31,9 @@ public sealed class CampaignCollectionTests : IDisposable
         var (exitCode, errors) = RunWithDefaultCollector("--headless", "--autoplay", "--seconds", seconds, "--trace", trace, "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(exitCode == 0, errors);
 
+        // The driver plays from the menu and never enters the garage, whose button sits beside the gear.
+        Assert.DoesNotContain(File.ReadLines(trace), line => line.Contains("\"ev\":\"garage-", StringComparison.Ordinal));
+
         var plays = Plays(File.ReadLines(trace));
         var ended = plays.Where(p => p.End is not null).Select(p => p.Place).ToHashSet();
         var missing = Enumerable.Range(1, entries.Count).Where(place => !ended.Contains(place)).Select(place => Name(entries, place));
