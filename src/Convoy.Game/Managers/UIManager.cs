@@ -103,6 +103,12 @@ public sealed class UIManager : Component
 
         World.Trace.Emit("screen", TraceField.Of("state", GameStateNames.Of(state)));
         PlayCollections.AtScreen(World, state);
+        if (state == GameState.Win)
+        {
+            // The fanfare comes with the win card.
+            var sound = Track.TrackLinks.Sound(World);
+            sound?.PlayOneShot(sound.winClip, 1f);
+        }
 
         var manager = GameManager.Instance;
         if (SceneHandOver.IsLive(manager, World))
