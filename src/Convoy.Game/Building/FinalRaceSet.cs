@@ -150,7 +150,7 @@ public static class FinalRaceSet
         // Under the rival's bar, which the rival's finish fills.
         var lost = UIObjects.CreateElement("RivalWins", root);
         lost.FillParent();
-        UiKit.ShadowedLabel(lost, "Line", UiKit.Top, new Vector2(900f, 200f), new Vector2(0f, -420f), "RIVAL WINS", 130f).Color = UiKit.Pink;
+        UiKit.ShadowedLabel(lost, "Line", UiKit.Top, new Vector2(900f, 180f), new Vector2(0f, -560f), "RIVAL WINS", 130f).Color = UiKit.Pink;
         rivalWins = lost.SceneObject;
         rivalWins.SetActive(false);
         return canvas.SceneObject;

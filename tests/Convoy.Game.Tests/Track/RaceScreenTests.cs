@@ -28,7 +28,8 @@ public sealed class RaceScreenTests
     }
 
     // In the portrait window and a landscape one, with the count-down up: the race's bars, its
-    // hint and its number overlap neither the run's top row nor each other.
+    // hint and its number overlap neither the run's top row nor each other; nor does the line a
+    // lost race puts up.
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -55,6 +56,17 @@ public sealed class RaceScreenTests
             }
 
             run.Step();
+        }
+
+        // A lost race's line, once the count is over, under the rival's bar it fills.
+        Assert.False(Within(race, "CountDown").SceneObject.ActiveInHierarchy);
+        var lost = Within(race, "RivalWins");
+        lost.SceneObject.SetActive(true);
+        run.Step();
+        var line = Within(lost, "Line");
+        foreach (var other in top.Concat(bars.SkipLast(1)))
+        {
+            Assert.False(Overlap(line.ScreenRect, other.ScreenRect), $"the rival's win {line.ScreenRect} overlaps {other.Name} {other.ScreenRect}");
         }
     }
 
