@@ -5,6 +5,7 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
 using Convoy.Game.Player;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Managers;
 
@@ -106,7 +107,7 @@ public sealed class UIManager : Component
         if (state == GameState.Win)
         {
             // The fanfare comes with the win card.
-            var sound = Track.TrackLinks.Sound(World);
+            var sound = TrackLinks.Sound(World);
             sound?.PlayOneShot(sound.winClip, 1f);
         }
 
