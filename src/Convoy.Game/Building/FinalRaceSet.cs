@@ -24,16 +24,28 @@ public static class FinalRaceSet
     public const float PlayerSpeed = 16f;
     public const float RivalSpeed = 22f;
 
+    // The race camera rides this far behind and above the player's racer.
+    public const float CameraBehind = 12f;
+    public const float CameraHeight = 6.5f;
+
+    // The race's road lies on whatever road is under it (the runner's road runs on past the race
+    // gate): a hair above it, so the two surfaces never fight over the same depth and stripe.
+    public const float SurfaceLift = 0.05f;
+
+    // The road reaches back under the race camera at the start, so the bottom of the view is the
+    // race's own road.
+    public const float RunUp = CameraBehind + 2f;
+
     private static readonly Material Asphalt = new("race asphalt", RenderColor.FromHex(0x3C4250));
     private static readonly Material LaneLine = new("race lane line", RenderColor.White, new Vector4(0.2f, 0.2f, 0.2f, 1f));
     private static readonly Material Kerb = new("race kerb", RenderColor.FromHex(0xE8283C));
 
     /// <param name="length">From the start line to the finish, in metres.</param>
     /// <param name="runUp">How far the race's road reaches back behind the start line.</param>
-    public static FinalRaceParts Build(Transform parent, Vector3 start, Quaternion rotation, float length = 240f, float runUp = 2f)
+    public static FinalRaceParts Build(Transform parent, Vector3 start, Quaternion rotation, float length = 240f, float runUp = RunUp)
     {
         var root = parent.World.CreateObject("FinalRaceItems", parent);
-        root.Transform.SetPositionAndRotation(start, rotation);
+        root.Transform.SetPositionAndRotation(start + Vector3.UnitY * SurfaceLift, rotation);
         var t = root.Transform;
         Road(t, length, runUp);
 
@@ -89,15 +101,15 @@ public static class FinalRaceSet
 
     private static RaceShot RaceCamera(Transform set, Transform player)
     {
-        var cam = TrackPieces.Point(set, "RaceCamera", new Vector3(-0.6f, 6.5f, -12f), new Vector3(20f, 0f, 0f));
+        var cam = TrackPieces.Point(set, "RaceCamera", new Vector3(-0.6f, CameraHeight, -CameraBehind), new Vector3(20f, 0f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 70f;
         camera.FarClip = 400f;
         camera.Depth = 3f;
         var shot = cam.AddComponent<FollowShot>();
         shot.target = player;
-        shot.height = 6.5f;
-        shot.behind = 12f;
+        shot.height = CameraHeight;
+        shot.behind = CameraBehind;
         shot.smoothing = 12f;
 
         var lines = TrackPieces.Point(cam.Transform, "SpeedLines", Vector3.Zero);
@@ -120,24 +132,25 @@ public static class FinalRaceSet
         canvas.SceneObject.AddComponent<HiddenUnderScreens>();
         var root = canvas.RectTransform;
         player.speedBar = Bar(root, "PlayerBar", "YOU", new Vector2(0.5f, 0f), new Vector2(0f, 260f), UiKit.Gold);
-        rival.speedBar = Bar(root, "RivalBar", "RIVAL", new Vector2(0.5f, 1f), new Vector2(0f, -250f), UiKit.Pink);
+        // Under the run's top row (the coins, the level, the gear and the pause button), clear of all four.
+        rival.speedBar = Bar(root, "RivalBar", "RIVAL", new Vector2(0.5f, 1f), new Vector2(0f, -380f), UiKit.Pink);
 
-        // The hint goes once the rival has won: holding can no longer change the race.
-        var hint = UIObjects.CreateElement("HoldHint", root);
-        hint.FillParent();
-        UiKit.Icon(hint, "HoldHand", Icons.Hand, new Vector2(0.5f, 0f), 120f, new Vector2(-330f, 420f));
-        UiKit.ShadowedLabel(hint, "Hold", new Vector2(0.5f, 0f), new Vector2(640f, 110f), new Vector2(50f, 430f), "HOLD TO SPEED UP", 60f);
+        // The hint goes once the rival has won: holding can no longer change the race. It has a
+        // pill of its own, so it reads over whatever the road shows under it.
+        var hint = UiKit.Card(root, "HoldHint", new Vector2(0.5f, 0f), new Vector2(760f, 124f), new Vector2(0f, 440f), UiKit.Smoke, 62f);
+        UiKit.Icon(hint, "HoldHand", Icons.Hand, new Vector2(0f, 0.5f), 100f, new Vector2(36f, 0f));
+        UiKit.Label(hint, "Hold", new Vector2(0f, 0.5f), new Vector2(600f, 124f), new Vector2(140f, 0f), "HOLD TO SPEED UP", 58f, UiKit.White, TextAlignment.MiddleLeft);
         holdHint = hint.SceneObject;
 
-        // One label: the count-down hides it when the race is under way. It stands high, between
-        // the rival's bar and the race gate's sign, so the numbers never cover the sign's word.
-        countDown = UiKit.Label(root, "CountDown", UiKit.Centre, new Vector2(600f, 360f), new Vector2(0f, 500f), "3", 300f, UiKit.Gold);
+        // One label: the count-down hides it when the race is under way. It stands over the road
+        // ahead, below the rival's bar and above the racers.
+        countDown = UiKit.Label(root, "CountDown", UiKit.Centre, new Vector2(480f, 300f), new Vector2(0f, 250f), "3", 300f, UiKit.Gold);
         countDown.SceneObject.SetActive(false);
 
         // Under the rival's bar, which the rival's finish fills.
         var lost = UIObjects.CreateElement("RivalWins", root);
         lost.FillParent();
-        UiKit.ShadowedLabel(lost, "Line", UiKit.Top, new Vector2(900f, 200f), new Vector2(0f, -420f), "RIVAL WINS", 130f).Color = UiKit.Pink;
+        UiKit.ShadowedLabel(lost, "Line", UiKit.Top, new Vector2(900f, 180f), new Vector2(0f, -560f), "RIVAL WINS", 130f).Color = UiKit.Pink;
         rivalWins = lost.SceneObject;
         rivalWins.SetActive(false);
         return canvas.SceneObject;

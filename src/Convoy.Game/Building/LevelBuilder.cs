@@ -18,8 +18,10 @@ namespace Convoy.Game.Building;
 /// </summary>
 public static class LevelBuilder
 {
-    // The race's start line stands this far past the race gate, so the racers appear ahead of it.
-    public const float RaceStartPastGate = 4f;
+    // The race's start line stands this far past the race gate and the runner's own finish arch,
+    // which the runner of a race level never reaches: far enough that the race camera, behind the
+    // racers, has both behind it, and the start shows only the race's own road.
+    public const float RaceStartPastGate = FinalRaceSet.CameraBehind + 3f;
 
     // The gate camera takes over this far before the first gate.
     public const float DetectorAhead = 12f;
@@ -93,7 +95,8 @@ public static class LevelBuilder
                     GateBuilder.SlotGate(parent, position, facing, e.Gate, e.Slots);
                     break;
                 case LevelElementKind.Race:
-                    var race = FinalRaceSet.Build(parent, position + Vector3.Transform(Vector3.UnitZ, facing) * RaceStartPastGate, facing);
+                    var startAt = Math.Max(e.At, level.Track.Finish) + RaceStartPastGate;
+                    var race = FinalRaceSet.Build(parent, position + Vector3.Transform(Vector3.UnitZ, facing) * (startAt - e.At), facing);
                     GateBuilder.RaceGate(parent, position, facing, race.Root, rig.Vehicle);
                     break;
                 case LevelElementKind.Saws:

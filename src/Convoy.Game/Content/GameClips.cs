@@ -33,6 +33,10 @@ public sealed class GameClips
         girlOuch = Later("girlOuch", name => VoiceSounds.Ouch(name, VoiceSounds.Girl));
         boyOuch = Later("boyOuch", name => VoiceSounds.Ouch(name, VoiceSounds.Boy));
         girlOhNo = Later("girlOhNo", VoiceSounds.OhNo);
+        raceBeepClip = Later("raceBeepClip", RaceSounds.CountBeep);
+        raceGoClip = Later("raceGoClip", RaceSounds.GoBeep);
+        nitroClip = Later("nitroClip", RaceSounds.Nitro);
+        finishClip = Later("finishClip", RaceSounds.FinishHorn);
     }
 
     public static GameClips Shared => Built.Value;
@@ -85,10 +89,19 @@ public sealed class GameClips
 
     public AudioClip girlOhNo { get; }
 
+    public AudioClip raceBeepClip { get; }
+
+    public AudioClip raceGoClip { get; }
+
+    public AudioClip nitroClip { get; }
+
+    public AudioClip finishClip { get; }
+
     public IReadOnlyList<AudioClip> All =>
     [
         bgClip, bgAmbienceClip, buttonClip, winClip, transformationClip, MultiplePartsRemoveClip, partJoinClip,
         partRemoveClip, coinClip, kidsJoyClip, boyCheer, girlCheer, girlJump, boyJump, girlOuch, boyOuch, girlOhNo,
+        raceBeepClip, raceGoClip, nitroClip, finishClip,
     ];
 
     private static AudioClip Later(string name, Func<string, AudioClip> make) => AudioClip.InBackground(name, () => make(name));

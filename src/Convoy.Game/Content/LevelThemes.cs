@@ -4,7 +4,8 @@ namespace Convoy.Game.Content;
 /// The named themes a level file may pick with "theme", in the order the campaign hands them to
 /// levels that name none: each level takes the theme of its place, so neighbours never look alike.
 /// Every theme keeps the road a calm mid-dark tone under bright kerbs and dashes, so the cars, gates
-/// and hurdles read the same on all of them.
+/// and hurdles read the same on all of them, and every one is lit like a day to play in: the
+/// twilight is a lilac sky over a peach horizon, not a night.
 /// </summary>
 public static class LevelThemes
 {
@@ -12,7 +13,7 @@ public static class LevelThemes
     public static readonly LevelTheme Sunset = new("sunset", sky: 0xF47C7C, horizon: 0xFFD8A8, ground: 0xE0A85E, road: 0x4F4752, kerb: 0xFFF1E0, dash: 0xFFE3B8, ramp: 0xFF6F59);
     public static readonly LevelTheme Desert = new("desert", sky: 0x6FC3E8, horizon: 0xF8E9C6, ground: 0xE9C27D, road: 0x6E5F5A, kerb: 0xFFFFFF, dash: 0xFFF4D6, ramp: 0xE2725B);
     public static readonly LevelTheme Snow = new("snow", sky: 0x9EC3E6, horizon: 0xF0F6FC, ground: 0xEEF4FA, road: 0x4D5A6E, kerb: 0xE05252, dash: 0xFFFFFF, ramp: 0x4FA3D9);
-    public static readonly LevelTheme Twilight = new("twilight", sky: 0x2B2F6B, horizon: 0xB07BB8, ground: 0x3F7A5C, road: 0x454B63, kerb: 0xF5D547, dash: 0xF5D547, ramp: 0xFF7AA8);
+    public static readonly LevelTheme Twilight = new("twilight", sky: 0x8C9BEA, horizon: 0xFFC8B8, ground: 0x62B486, road: 0x4A4F6A, kerb: 0xF5D547, dash: 0xF5D547, ramp: 0xFF7AA8);
     public static readonly LevelTheme Candy = new("candy", sky: 0xFFB8DE, horizon: 0xFFF0F8, ground: 0x86D9B4, road: 0x665E78, kerb: 0xFFFFFF, dash: 0xFFE066, ramp: 0xFF8FB1);
     public static readonly LevelTheme Autumn = new("autumn", sky: 0x94BFE6, horizon: 0xF6E4C8, ground: 0xD9843F, road: 0x5A5450, kerb: 0xF6ECDD, dash: 0xF6ECDD, ramp: 0xC2453A);
     public static readonly LevelTheme Coast = new("coast", sky: 0x4FC3F7, horizon: 0xCFF4FF, ground: 0x34B6D6, road: 0x6B7785, kerb: 0xFFF1C1, dash: 0xFFFFFF, ramp: 0xFFB347);

@@ -39,6 +39,12 @@ public sealed class SoundManager : Component
     public AudioClip? boyOuch;
     public AudioClip? girlOhNo;
 
+    // The final race: the count-down's "3", "2", "1" and its "GO", the nitro firing, the line.
+    public AudioClip? raceBeepClip;
+    public AudioClip? raceGoClip;
+    public AudioClip? nitroClip;
+    public AudioClip? finishClip;
+
     private static SoundManager? _instance;
 
     // A destroyed manager is no manager: callers that reach it through here find nothing and do nothing.

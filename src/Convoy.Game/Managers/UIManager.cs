@@ -5,6 +5,7 @@ using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.UI;
 using Convoy.Game.Player;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Managers;
 
@@ -103,6 +104,12 @@ public sealed class UIManager : Component
 
         World.Trace.Emit("screen", TraceField.Of("state", GameStateNames.Of(state)));
         PlayCollections.AtScreen(World, state);
+        if (state == GameState.Win)
+        {
+            // The fanfare comes with the win card.
+            var sound = TrackLinks.Sound(World);
+            sound?.PlayOneShot(sound.winClip, 1f);
+        }
 
         var manager = GameManager.Instance;
         if (SceneHandOver.IsLive(manager, World))

@@ -19,6 +19,8 @@ internal static class GameCanvas
     private const float CountHeight = 86f;
     private const float CountGap = 14f;
 
+    private const float LevelPillWidth = 320f;
+
     public static CanvasParts Build(World world, GameManager flow, PauseControl pause)
     {
         var canvas = UIObjects.CreateCanvas(world, "Canvas");
@@ -94,8 +96,9 @@ internal static class GameCanvas
     private static (RectTransform, Text, Text, Button) Gameplay(RectTransform canvas)
     {
         var screen = UiKit.Screen(canvas, "Gameplay");
-        var pill = UiKit.Card(screen, "LevelPill", UiKit.Top, new Vector2(380f, 110f), new Vector2(0f, -50f), UiKit.Orange, 55f);
-        var level = UiKit.Label(pill, "LevelText", UiKit.Centre, new Vector2(380f, 110f), Vector2.Zero, "Level", 60f, UiKit.White);
+        // Narrow enough to leave a clear gap to the coin pill on its left and the gear on its right.
+        var pill = UiKit.Card(screen, "LevelPill", UiKit.Top, new Vector2(LevelPillWidth, 110f), new Vector2(0f, -50f), UiKit.Orange, 55f);
+        var level = UiKit.Label(pill, "LevelText", UiKit.Centre, new Vector2(LevelPillWidth, 110f), Vector2.Zero, "Level", 56f, UiKit.White);
         var coins = UiKit.CoinCounter(screen, "Coins", UiKit.TopLeft, new Vector2(40f, -40f), UiKit.Smoke, UiKit.White);
         var pause = UiKit.RoundButton(screen, "PauseButton", UiKit.TopLeft, 120f, new Vector2(40f, -180f), UiKit.Teal, Icons.Pause);
 

@@ -122,6 +122,10 @@ public static class GameScene
         sound.girlOuch = clips.girlOuch;
         sound.boyOuch = clips.boyOuch;
         sound.girlOhNo = clips.girlOhNo;
+        sound.raceBeepClip = clips.raceBeepClip;
+        sound.raceGoClip = clips.raceGoClip;
+        sound.nitroClip = clips.nitroClip;
+        sound.finishClip = clips.finishClip;
     }
 
     private static AudioSource Source(World world, string name, SoundManager owner, float volume)

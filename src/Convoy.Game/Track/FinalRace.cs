@@ -142,6 +142,10 @@ public sealed class FinalRace : Component
         {
             _nitroTraced = true;
             TraceRace("nitro");
+
+            // The player's own nitro roars; the rival's is heard further off.
+            var sound = TrackLinks.Sound(World);
+            sound?.PlayOneShot(sound.nitroClip, isPlayer ? 1f : 0.5f);
         }
     }
 }

@@ -39,6 +39,13 @@ public sealed class FinishLine : Component
         speedLines?.SetActive(false);
         confettiBlast?.SetActive(true);
         racer.TraceRace("finish");
+        if (racer.isPlayer || !playerIn)
+        {
+            // The first racer over the line sounds the horn, and the player's arrival always does.
+            var sound = TrackLinks.Sound(World);
+            sound?.PlayOneShot(sound.finishClip, racer.isPlayer ? 1f : 0.6f);
+        }
+
         if (racer.isPlayer)
         {
             playerIn = true;

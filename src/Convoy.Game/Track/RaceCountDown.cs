@@ -33,6 +33,7 @@ public sealed class RaceCountDown : Component
     private void Go()
     {
         Show("GO");
+        Beep(go: true);
         foreach (var racer in racers)
         {
             racer?.CountDown();
@@ -50,6 +51,13 @@ public sealed class RaceCountDown : Component
         label.SceneObject.SetActive(true);
         label.Transform.LocalScale = Vector3.One;
         label.Transform.PunchScale(new Vector3(0.6f), stepTime * 0.6f, vibrato: 4, elasticity: 0.5f);
+    }
+
+    // Each number beeps as it comes up; "GO" beeps higher.
+    private void Beep(bool go)
+    {
+        var sound = TrackLinks.Sound(World);
+        sound?.PlayOneShot(go ? sound.raceGoClip : sound.raceBeepClip, 1f);
     }
 
     // "3", "2", "1" a step apart, then "GO" and the racers let go, then the display clears a step later.
@@ -77,6 +85,7 @@ public sealed class RaceCountDown : Component
             if (at < _counts.Length)
             {
                 owner.Show(_counts[at]);
+                owner.Beep(go: false);
                 return true;
             }
 
