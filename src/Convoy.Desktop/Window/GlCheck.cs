@@ -33,27 +33,19 @@ internal static unsafe class GlCheck
             return null;
         }
 
+        // Both stay loaded: the window library loads them again at once, and Mesa's GLX leaves
+        // hooks in Xlib that crash the next display's close if libGL was unloaded under them.
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
         {
-            NativeLibrary.Free(x11);
             return "no OpenGL library (libGL.so.1) is installed";
         }
 
-        try
-        {
-            return Probe(x11, gl);
-        }
-        finally
-        {
-            NativeLibrary.Free(gl);
-            NativeLibrary.Free(x11);
-        }
+        return Probe(x11, gl);
     }
 
     private static string? Probe(nint x11, nint gl)
     {
         var openDisplay = (delegate* unmanaged[Cdecl]<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var closeDisplay = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var defaultScreen = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var free = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XFree");
         var sync = (delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
@@ -114,9 +106,10 @@ internal static unsafe class GlCheck
         }
         finally
         {
+            // The connection stays open for the life of the program: closing a display that made a
+            // GLX context crashed the window's own start now and then, with runs started side by side.
             sync(display, 0);
             setErrorHandler(previous);
-            closeDisplay(display);
         }
     }
 

@@ -20,7 +20,9 @@ public static class LevelChecker
         }
         catch (TrackFileException e)
         {
-            return [new LevelProblem(file, e.Where, e.What)];
+            // The loader stops at its first fault; the check names them all.
+            var all = LevelFile.Problems(json, file);
+            return (all.Count > 0 ? all : [e]).Select(p => new LevelProblem(file, p.Where, p.What)).ToList();
         }
 
         return Check(file, level);
@@ -30,10 +32,10 @@ public static class LevelChecker
     public static IReadOnlyList<LevelProblem> CheckFile(string path)
     {
         var file = Path.GetFileName(path);
-        LevelDescription level;
+        string json;
         try
         {
-            level = LevelFile.Load(path);
+            json = LevelText.Load(path);
         }
         catch (TrackFileException e)
         {
@@ -41,7 +43,7 @@ public static class LevelChecker
             return [new LevelProblem(file, e.Where, e.What)];
         }
 
-        return Check(file, level);
+        return Check(file, json);
     }
 
     /// <summary>Checks one of the level files built into the game (see <see cref="Campaign.Files"/>).</summary>
