@@ -113,7 +113,7 @@ public static class LevelFile
             Collect(problems, () => theme = Theme(reader, file, document.RootElement));
             if (problems.Count == 0 && track is not null && elements is not null)
             {
-                Collect(problems, () => LevelRules.Check(new LevelDescription(track, elements, theme), file));
+                Collect(problems, () => LevelRules.Check(new LevelDescription(track, elements, theme), file, problems));
             }
         }
 
