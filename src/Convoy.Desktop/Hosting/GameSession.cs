@@ -35,7 +35,7 @@ public sealed class GameSession : IDisposable
         var files = unwritable is null;
         World = new World(new WorldOptions
         {
-            Log = files ? new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new ConsoleErrorLog()) : new ConsoleErrorLog(),
+            Log = files ? new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new TerminalErrorLog()) : new TerminalErrorLog(),
             Analytics = files ? new FileAnalytics(Path.Combine(dataFolder, Engine.Storage.DataFolder.AnalyticsFile)) : null,
             Haptics = haptics,
             Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
