@@ -46,7 +46,7 @@ public static class Program
 
         if (!settings.Headless && Window.DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine($"convoy: cannot open the window: {problem}; run with --headless to play without one");
+            Console.Error.WriteLine($"convoy: cannot open the window: {problem}; run with --headless and --seconds S or --autoplay to play without one");
             return 1;
         }
 
@@ -74,7 +74,12 @@ public static class Program
             else
             {
                 DisplayLoss.SaveOnLoss(session);
-                Window.WindowRunner.Run(session);
+                if (Window.WindowRunner.Run(session) is { } lacking)
+                {
+                    session.World.Log.Write(Engine.Services.LogLevel.Error, $"cannot open the window: {lacking}");
+                    Console.Error.WriteLine($"convoy: cannot open the window: {lacking}");
+                    return 1;
+                }
             }
         }
 

@@ -30,6 +30,9 @@ public sealed record LaunchSettings
     /// <summary>A built-in driver steers and taps as a decent player would.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The native libraries' own messages are shown (raylib's log, the sound library's chatter).</summary>
+    public bool Verbose { get; init; }
+
     public string? TraceFile { get; init; }
 
     public string? ScreenshotFile { get; init; }

@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Reflection;
 using Convoy.Desktop.Hosting;
 using Convoy.Game;
+using Convoy.Game.Levels;
 
 namespace Convoy.Desktop.Cli;
 
@@ -21,7 +23,8 @@ public static class LaunchCommand
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE (with --at).", HelpName = "FILE" };
     private static readonly Option<double?> At = new("--at") { Description = "When to take the screenshot, in seconds.", HelpName = "S" };
     private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Also write the mixed sound to a WAV file.", HelpName = "FILE" };
-    private static readonly Option<string?> CheckLevels = new("--check-levels") { Description = "Check the built-in levels, or every level file in DIR, and exit: 0 all fine, 1 problems found.", HelpName = "DIR", Arity = ArgumentArity.ZeroOrOne };
+    private static readonly Option<string?> CheckLevels = new("--check-levels") { Description = "Check the built-in levels, or every level file in DIR if given, and exit: 0 all fine, 1 problems found, 2 DIR is not a folder.", HelpName = "[DIR]", Arity = ArgumentArity.ZeroOrOne };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the window, graphics and sound libraries' own messages." };
 
     /// <summary>What the command line asked for, or why it cannot be run; <see cref="LevelCheck"/> when it asked for the levels to be checked instead of played.</summary>
     public readonly record struct Outcome(LaunchSettings? Settings, string? Error, bool HelpShown, LevelCheck? LevelCheck = null);
@@ -29,7 +32,7 @@ public static class LaunchCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Convoy: a 3D arcade runner. Drag to steer, collect cars, reach the end zone.");
-        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut, CheckLevels })
+        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut, CheckLevels, Verbose })
         {
             root.Options.Add(option);
         }
@@ -50,7 +53,18 @@ public static class LaunchCommand
 
         if (args.Any(a => a is "--help" or "-h" or "-?"))
         {
-            result.Invoke(new InvocationConfiguration { Output = helpOutput });
+            // The parser brackets every value as required; the folder of --check-levels may be left out.
+            var help = new StringWriter();
+            result.Invoke(new InvocationConfiguration { Output = help });
+            helpOutput.Write(help.ToString().Replace("--check-levels <[DIR]>", "--check-levels [DIR]  ", StringComparison.Ordinal));
+            return new Outcome(null, null, true);
+        }
+
+        // The parser's own --version answers with the test host's version when run in one; the
+        // game's comes from its own assembly (set once, in Directory.Build.props).
+        if (args.Contains("--version"))
+        {
+            helpOutput.WriteLine($"convoy {GameVersion}");
             return new Outcome(null, null, true);
         }
 
@@ -58,7 +72,7 @@ public static class LaunchCommand
         {
             var folder = result.GetValue(CheckLevels);
             return folder is not null && !Directory.Exists(folder)
-                ? new Outcome(null, File.Exists(folder) ? $"--check-levels needs a folder of level files, and {folder} is a file" : $"--check-levels: no such folder: {folder}", false)
+                ? new Outcome(null, folder.Length == 0 ? "--check-levels was given an empty folder name; leave DIR out to check the built-in levels" : File.Exists(folder) ? $"--check-levels needs a folder of level files, and {folder} is a file" : $"--check-levels: no such folder: {folder}", false)
                 : new Outcome(null, null, false, new LevelCheck(folder));
         }
 
@@ -77,6 +91,7 @@ public static class LaunchCommand
             ScreenshotFile = result.GetValue(Screenshot),
             ScreenshotAt = result.GetValue(At),
             AudioOutFile = result.GetValue(AudioOut),
+            Verbose = result.GetValue(Verbose),
         };
         var problem = Check(settings);
         return problem is null ? new Outcome(settings, null, false) : new Outcome(null, problem, false);
@@ -86,6 +101,10 @@ public static class LaunchCommand
     private static string Plain(string message) =>
         System.Text.RegularExpressions.Regex.Replace(message, @"as expected type '[^']*'", "as a number");
 
+    /// <summary>The game's version as the build stamped it.</summary>
+    public static string GameVersion =>
+        typeof(LaunchCommand).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     /// <summary>
     /// The frame times a headless run takes: the frame clock moves on by one frame time a frame, so
     /// a tiny one (1e-9) turns --seconds 3 into billions of frames, a run that never ends.
@@ -93,6 +112,8 @@ public static class LaunchCommand
     public const float ShortestFrameTime = 0.0001f;
 
     public const float LongestFrameTime = 1f;
+
+    private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string? Check(LaunchSettings s)
     {
@@ -116,6 +137,16 @@ public static class LaunchCommand
             return "--level and --play each choose the level to play; give one of them";
         }
 
+        if (s.Level is { } level && level > Campaign.Entries.Count)
+        {
+            return $"--level {level} is past the last level: the game has {Campaign.Entries.Count} levels";
+        }
+
+        if (s.Headless && s.Seconds is null && s.InputFile is null && !s.Autoplay)
+        {
+            return "--headless needs --seconds S, --input FILE or --autoplay to know when the run ends";
+        }
+
         if (s.ScreenshotFile is null != s.ScreenshotAt is null)
         {
             return "--screenshot FILE and --at S go together";
@@ -129,6 +160,11 @@ public static class LaunchCommand
         if (s.ScreenshotFile is not null && s.Headless)
         {
             return "--screenshot needs the window; it cannot be used with --headless";
+        }
+
+        if (s.ScreenshotAt is { } shotAt && s.Seconds is { } runLength && shotAt > runLength)
+        {
+            return $"--at {Number(shotAt)} comes after the run ends (--seconds {Number(runLength)}); no screenshot would be taken";
         }
 
         foreach (var (name, path) in new[] { ("--data-dir", s.DataDir), ("--play", s.PlayFile), ("--input", s.InputFile), ("--record", s.RecordFile), ("--trace", s.TraceFile), ("--screenshot", s.ScreenshotFile), ("--audio-out", s.AudioOutFile) })
@@ -147,6 +183,14 @@ public static class LaunchCommand
         if (s.InputFile is not null && s.RecordFile is not null && Path.GetFullPath(s.InputFile) == Path.GetFullPath(s.RecordFile))
         {
             return "--record would overwrite the --input file it replays";
+        }
+
+        foreach (var (name, path) in new[] { ("--record", s.RecordFile), ("--trace", s.TraceFile), ("--screenshot", s.ScreenshotFile), ("--audio-out", s.AudioOutFile) })
+        {
+            if (path is not null && OutputPath.Problem(name, path) is { } unwritable)
+            {
+                return unwritable;
+            }
         }
 
         return null;

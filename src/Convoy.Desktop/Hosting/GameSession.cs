@@ -35,7 +35,7 @@ public sealed class GameSession : IDisposable
         var files = unwritable is null;
         World = new World(new WorldOptions
         {
-            Log = files ? new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new ConsoleErrorLog()) : new ConsoleErrorLog(),
+            Log = files ? new FileErrorLog(Path.Combine(dataFolder, Engine.Storage.DataFolder.ErrorLogFile), new TerminalErrorLog()) : new TerminalErrorLog(),
             Analytics = files ? new FileAnalytics(Path.Combine(dataFolder, Engine.Storage.DataFolder.AnalyticsFile)) : null,
             Haptics = haptics,
             Trace = (ITraceSink?)trace ?? NullTraceSink.Instance,
@@ -127,11 +127,19 @@ public sealed class GameSession : IDisposable
             trace?.Dispose();
             recorder?.Dispose();
             script?.Dispose();
-            throw new SessionException($"cannot write {opening}: {e.Message}");
+            throw new SessionException($"cannot write {opening}: {Reason(e)}");
         }
 
         return new GameSession(settings, folder, unwritable, trace, recorder, script, audioOut, install);
     }
+
+    // The runtime's wording names the path again and speaks of "access"; the player reads why.
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "no permission to write there",
+        DirectoryNotFoundException => "its folder does not exist",
+        _ => e.Message.TrimEnd('.'),
+    };
 
     /// <summary>
     /// Runs one frame: the platform's own input (already in the world's input state) and the
@@ -152,6 +160,22 @@ public sealed class GameSession : IDisposable
         World.Step(frameTime);
         Elapsed += frameTime;
         _sound.Pump(Elapsed);
+        FlushTraceEverySecond();
+    }
+
+    // A run killed outright (SIGKILL, a crash) leaves its trace up to its last second of wall clock.
+    private long _nextTraceFlush = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency;
+
+    private void FlushTraceEverySecond()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_trace is null || now < _nextTraceFlush)
+        {
+            return;
+        }
+
+        _nextTraceFlush = now + System.Diagnostics.Stopwatch.Frequency;
+        _trace.Flush();
     }
 
     // Every input the game receives goes to the recording and to the trace, in layout pixels.
@@ -198,6 +222,11 @@ public sealed class GameSession : IDisposable
             Add("--trace", Settings.TraceFile, _trace?.Failure);
             Add("--record", Settings.RecordFile, _recorder?.Failure);
             Add("--audio-out", Settings.AudioOutFile, _audioOut?.Failure);
+            if (_screenshotFailed)
+            {
+                problems.Add($"--screenshot {Settings.ScreenshotFile} could not be written");
+            }
+
             return problems;
 
             void Add(string option, string? path, Exception? failure)
@@ -208,6 +237,15 @@ public sealed class GameSession : IDisposable
                 }
             }
         }
+    }
+
+    private bool _screenshotFailed;
+
+    /// <summary>The window could not write the screenshot it was asked for; the run ends with an error line for it.</summary>
+    public void ScreenshotFailed()
+    {
+        _screenshotFailed = true;
+        World.Log.Write(LogLevel.Error, $"the screenshot could not be written to {Settings.ScreenshotFile}");
     }
 
     /// <summary>Saves the store and closes the files; safe to call twice.</summary>

@@ -5,7 +5,8 @@ namespace Convoy.Desktop.Hosting;
 /// <summary>
 /// Runs the game without a window or sound: frames of a fixed time (or the recorded times of a
 /// replayed script) until --seconds of frame clock have passed, or, without --seconds, until the
-/// script is used up and nothing is left under way, or until a signal asks it to stop.
+/// driver's level ends on its win or fail screen (with --autoplay) or the script is used up and
+/// nothing is left under way, or until a signal asks it to stop.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -29,7 +30,7 @@ public static class HeadlessRunner
                     break;
                 }
             }
-            else if ((script is null || script.IsDone) && !world.HasPendingWork)
+            else if (settings.Autoplay ? LevelEndShown() : (script is null || script.IsDone) && !world.HasPendingWork)
             {
                 break;
             }
@@ -45,4 +46,8 @@ public static class HeadlessRunner
             session.RunFrame(frameTime, WindowSize);
         }
     }
+
+    // The driver taps on from an end screen into the next level, so its run ends as the screen shows.
+    private static bool LevelEndShown() =>
+        Game.Managers.GameManager.Instance?.uiManager?.Shown is Game.Managers.GameState.Win or Game.Managers.GameState.Fail;
 }

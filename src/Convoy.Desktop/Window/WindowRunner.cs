@@ -15,19 +15,42 @@ public static class WindowRunner
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static void Run(GameSession session)
+    /// <summary>What the game's drawing needs of the graphics driver.</summary>
+    public const string NeedsOpenGl = "OpenGL 3.3";
+
+    /// <summary>Plays the run in the window; null once played, else why the window could not be used.</summary>
+    public static string? Run(GameSession session)
     {
+        if (GlCheck.Problem() is { } lacking)
+        {
+            return lacking;
+        }
+
         var settings = session.Settings;
         var world = session.World;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
+
+        // Without a context of the version the shaders are written for, the first draw crashes
+        // natively; say what the machine lacks instead.
+        if (!Raylib.IsWindowReady() || Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            return $"the graphics driver offers no {NeedsOpenGl} context, which the game draws with";
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set();
         // The game's frame-rate requests are capped at the display's rate (60 where it says none).
         world.Time.DisplayFrameRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var input = new WindowInput();
         var painter = new FramePainter();
-        var sound = new WindowSound(world.Log);
+        var sound = new WindowSound(world.Log, settings.Verbose);
         session.Sound.Output = sound.Queue;
         var clock = Stopwatch.StartNew();
         var frameRate = 0;
@@ -67,7 +90,7 @@ public static class WindowRunner
                 if (!screenshotTaken && settings.ScreenshotFile is { } file && session.Elapsed >= settings.ScreenshotAt)
                 {
                     screenshotTaken = true;
-                    SaveScreenshot(world, file);
+                    SaveScreenshot(session, file);
                 }
 
                 Raylib.EndDrawing();
@@ -86,16 +109,12 @@ public static class WindowRunner
         {
             world.Log.Write(LogLevel.Warning, $"the run ended before --at {settings.ScreenshotAt} s; no screenshot was taken");
         }
+
+        return null;
     }
 
-    private static void SaveScreenshot(Engine.World world, string file)
+    private static void SaveScreenshot(GameSession session, string file)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         // Draw calls are batched until the end of the frame; flush them so the picture is whole.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -103,7 +122,7 @@ public static class WindowRunner
         {
             if (!Raylib.ExportImage(image, file))
             {
-                world.Log.Write(LogLevel.Error, $"the screenshot could not be written to {file}");
+                session.ScreenshotFailed();
             }
         }
         finally

@@ -22,11 +22,20 @@ internal sealed unsafe class WindowSound : IDisposable
     private int _start;
     private int _count;
 
-    public WindowSound(IErrorLog log)
+    public WindowSound(IErrorLog log, bool verbose)
     {
-        Raylib.InitAudioDevice();
+        if (verbose)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            NativeChatter.Silence(Raylib.InitAudioDevice);
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
+            // Said in the error log only: a machine without sound plays on quietly.
             log.Write(LogLevel.Warning, "no sound device could be opened; the game runs silent");
             return;
         }

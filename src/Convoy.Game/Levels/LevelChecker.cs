@@ -11,20 +11,7 @@ namespace Convoy.Game.Levels;
 /// </summary>
 public static class LevelChecker
 {
-    public static IReadOnlyList<LevelProblem> Check(string file, string json)
-    {
-        LevelDescription level;
-        try
-        {
-            level = LevelFile.Parse(json, file);
-        }
-        catch (TrackFileException e)
-        {
-            return [new LevelProblem(file, e.Where, e.What)];
-        }
-
-        return Check(file, level);
-    }
+    public static IReadOnlyList<LevelProblem> Check(string file, string json) => Read(file, json).Problems;
 
     /// <summary>Checks a level file on disk, read as <see cref="LevelFile.Load"/> reads it: UTF-8 text of a regular file of a sane size.</summary>
     public static IReadOnlyList<LevelProblem> CheckFile(string path) => LoadFile(path).Problems;
@@ -36,15 +23,33 @@ public static class LevelChecker
     public static CheckedLevel LoadFile(string path)
     {
         var file = Path.GetFileName(path);
-        LevelDescription level;
+        string json;
         try
         {
-            level = LevelFile.Load(path);
+            json = LevelText.Load(path);
         }
         catch (TrackFileException e)
         {
             // A file that could not be read is named by its whole path; the problem list names files by name.
             return new CheckedLevel(null, [new LevelProblem(file, e.Where, e.What)]);
+        }
+
+        return Read(file, json);
+    }
+
+    // A level file's text read and checked: the level when it has no problem, else every problem.
+    private static CheckedLevel Read(string file, string json)
+    {
+        LevelDescription level;
+        try
+        {
+            level = LevelFile.Parse(json, file);
+        }
+        catch (TrackFileException e)
+        {
+            // The loader stops at its first fault; the check names them all.
+            var all = LevelFile.Problems(json, file);
+            return new CheckedLevel(null, (all.Count > 0 ? all : [e]).Select(p => new LevelProblem(file, p.Where, p.What)).ToList());
         }
 
         var problems = Check(file, level);

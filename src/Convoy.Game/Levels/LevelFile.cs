@@ -69,6 +69,69 @@ public static class LevelFile
         return level;
     }
 
+    /// <summary>
+    /// Every fault the loader finds in a file it refuses, where <see cref="Parse"/> stops at the
+    /// first: each stretch, lane, ramp and element is read on its own, and the rules are checked
+    /// once what they look at was read whole.
+    /// </summary>
+    internal static IReadOnlyList<TrackFileException> Problems(string json, string file)
+    {
+        var problems = new List<TrackFileException>();
+        JsonDocument document;
+        try
+        {
+            document = TrackFile.Open(json, file);
+        }
+        catch (TrackFileException e)
+        {
+            return [e];
+        }
+
+        using (document)
+        {
+            // Text that is no text, or a name given twice, spoils every read after it: that alone is said.
+            var reader = new TrackFile.Reader(file) { Problems = problems };
+            try
+            {
+                reader.Document(document.RootElement);
+            }
+            catch (TrackFileException e)
+            {
+                return [e];
+            }
+
+            TrackDescription? track = null;
+            List<LevelElement>? elements = null;
+            LevelTheme? theme = null;
+            Collect(problems, () => track = TrackFile.Parse(json, file, OtherKeys, reader));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return problems;
+            }
+
+            Collect(problems, () => elements = reader.List(document.RootElement, "elements", required: true, (e, at) => Element(reader, file, e, at)));
+            Collect(problems, () => theme = Theme(reader, file, document.RootElement));
+            if (problems.Count == 0 && track is not null && elements is not null)
+            {
+                Collect(problems, () => LevelRules.Check(new LevelDescription(track, elements, theme), file, problems));
+            }
+        }
+
+        return problems;
+    }
+
+    private static void Collect(List<TrackFileException> problems, Action read)
+    {
+        try
+        {
+            read();
+        }
+        catch (TrackFileException e)
+        {
+            problems.Add(e);
+        }
+    }
+
     private static LevelElement Element(TrackFile.Reader reader, string file, JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object)

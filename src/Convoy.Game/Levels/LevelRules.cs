@@ -40,7 +40,11 @@ public static class LevelRules
     public const float MinHurdleWidth = 2f;
     public const float MaxHurdleWidth = TrackBuilder.RoadWidth;
 
-    public static void Check(LevelDescription level, string file)
+    /// <summary>
+    /// Throws the first fault found; given <paramref name="problems"/>, adds each element's fault
+    /// and each group's there instead and goes on, for a check that names them all.
+    /// </summary>
+    public static void Check(LevelDescription level, string file, List<TrackFileException>? problems = null)
     {
         var path = new TrackPath(level.Track.Stretches);
         var endings = level.Elements.Where(e => e.Kind is LevelElementKind.Race or LevelElementKind.EndZone).ToList();
@@ -54,20 +58,40 @@ public static class LevelRules
         var ending = endings[0];
         foreach (var e in level.Elements.Where(e => e.Kind is not (LevelElementKind.EndZone or LevelElementKind.Spinner)))
         {
-            OnRoad(file, level, path, e, ending.Kind == LevelElementKind.Race ? ending : null);
+            Collect(problems, () => OnRoad(file, level, path, e, ending.Kind == LevelElementKind.Race ? ending : null));
         }
 
-        if (ending.Kind == LevelElementKind.Race)
+        Collect(problems, () =>
         {
-            RaceStretch(file, level, path, ending);
-        }
-        else
+            if (ending.Kind == LevelElementKind.Race)
+            {
+                RaceStretch(file, level, path, ending);
+            }
+            else
+            {
+                EndZone(file, level, path, ending);
+            }
+        });
+        Collect(problems, () => Spinners(file, level, ending));
+        Collect(problems, () => Overlaps(file, level));
+    }
+
+    private static void Collect(List<TrackFileException>? problems, Action check)
+    {
+        if (problems is null)
         {
-            EndZone(file, level, path, ending);
+            check();
+            return;
         }
 
-        Spinners(file, level, ending);
-        Overlaps(file, level);
+        try
+        {
+            check();
+        }
+        catch (TrackFileException e)
+        {
+            problems.Add(e);
+        }
     }
 
     // Spinners stand in the end zone's plaza, clear of its entrance and its far edge, each in its

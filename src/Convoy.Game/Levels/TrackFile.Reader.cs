@@ -18,6 +18,9 @@ public static partial class TrackFile
         /// </summary>
         public void Document(JsonElement root) => Walk(root, "the top level");
 
+        /// <summary>When set, a list item that is refused goes here and the list reads on, so a check can name every bad item.</summary>
+        public List<TrackFileException>? Problems { get; init; }
+
         public void Object(JsonElement element, string at, string[] keys)
         {
             if (element.ValueKind != JsonValueKind.Object)
@@ -50,10 +53,25 @@ public static partial class TrackFile
             var index = 0;
             foreach (var element in array.EnumerateArray())
             {
-                items.Add(read(element, $"{key}[{index++}]"));
+                var at = $"{key}[{index++}]";
+                if (Problems is null)
+                {
+                    items.Add(read(element, at));
+                    continue;
+                }
+
+                try
+                {
+                    items.Add(read(element, at));
+                }
+                catch (TrackFileException e)
+                {
+                    Problems.Add(e);
+                }
             }
 
-            if (required && items.Count == 0)
+            // A list whose items were all refused is not an empty one.
+            if (required && index == 0)
             {
                 throw new TrackFileException(file, key, "must not be empty");
             }

@@ -55,10 +55,12 @@ public static partial class TrackFile
     /// Reads the track from a file that also holds other top-level properties, named in
     /// <paramref name="otherKeys"/>, for a reader on top of this one (a level's elements).
     /// </summary>
-    public static TrackDescription Parse(string json, string file, IReadOnlyCollection<string> otherKeys)
+    public static TrackDescription Parse(string json, string file, IReadOnlyCollection<string> otherKeys) =>
+        Parse(json, file, otherKeys, new Reader(file));
+
+    internal static TrackDescription Parse(string json, string file, IReadOnlyCollection<string> otherKeys, Reader reader)
     {
         using var document = Open(json, file);
-        var reader = new Reader(file);
         var root = document.RootElement;
         reader.Document(root);
         reader.Object(root, "the top level", [.. TopKeys, .. otherKeys]);
@@ -81,7 +83,13 @@ public static partial class TrackFile
         var finish = reader.Number(root, "the top level", "finish");
         var jump = root.TryGetProperty("jump", out var jumpElement) && reader.Flag(jumpElement, "jump");
         var track = new TrackDescription(name, stretches, lanes, ramps, finish, jump);
-        TrackRules.Check(track, file);
+
+        // A track with items left out for their faults would break rules it keeps.
+        if (reader.Problems is not { Count: > 0 })
+        {
+            TrackRules.Check(track, file);
+        }
+
         return track;
     }
 

@@ -40,6 +40,9 @@ public sealed class UIManager : Component
     [NonSerialized]
     private readonly List<Button> _found = new();
 
+    /// <summary>The state whose screen shows now (a requested screen shows once its delay is over).</summary>
+    public GameState Shown => _shown;
+
     /// <summary>Starts a switch to the state's screen after <paramref name="delay"/> seconds of game time and returns at once.</summary>
     public void EnableUIScreen(GameState state, float delay)
     {

@@ -71,6 +71,29 @@ public sealed class CheckLevelsCommandTests : IDisposable
         Assert.Equal("checked 3 level files: 2 problems in 2 of them", lines[2]);
     }
 
+    // The loader stops at a file's first fault; the check goes on to name the others.
+    [Fact]
+    public void EveryFaultOfAFileIsNamedNotOnlyTheFirst()
+    {
+        File.WriteAllText(Path.Combine(_folder, "a.json"), """
+            {
+              "stretches": [ { "heading": "sideways", "length": 200 }, { "heading": "straight", "length": 100 } ],
+              "finish": 280,
+              "theme": "nowhere",
+              "elements": [ { "kind": "car", "at": 20, "offset": "left" }, { "kind": "bogus", "at": 5 }, { "kind": "endzone" } ]
+            }
+            """);
+
+        // Read whole, then broken against the rules twice: both cars stand off the road.
+        File.WriteAllText(Path.Combine(_folder, "b.json"), Good.Replace("""{ "kind": "car", "at": 20, "offset": 0 }""", """{ "kind": "car", "at": 20, "offset": 40 }, { "kind": "car", "at": 40, "offset": -40 }""", StringComparison.Ordinal));
+
+        var (code, lines) = Run("--check-levels", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Equal(["a.json: stretches[0].heading", "a.json: elements[0].offset", "a.json: elements[1].kind", "a.json: theme", "b.json: elements[0].offset", "b.json: elements[1].offset"], lines[..^1].Select(l => l[..l.IndexOf(": ", 8, StringComparison.Ordinal)]));
+        Assert.Equal("checked 2 level files: 6 problems in 2 of them", lines[^1]);
+    }
+
     [Fact]
     public void AnEmptyFolderIsAProblem()
     {

@@ -62,7 +62,7 @@ public class LaunchCommandTests
     [InlineData("1")]
     public void FrameTimesAtTheEdgesOfTheRangeAreAccepted(string frameTime)
     {
-        var outcome = LaunchCommand.Parse(new[] { "--headless", "--frame-time", frameTime }, TextWriter.Null);
+        var outcome = LaunchCommand.Parse(new[] { "--headless", "--seconds", "1", "--frame-time", frameTime }, TextWriter.Null);
 
         Assert.NotNull(outcome.Settings);
     }
@@ -76,5 +76,82 @@ public class LaunchCommandTests
         Assert.True(outcome.HelpShown);
         Assert.Contains("--headless", help.ToString());
         Assert.Contains("--record", help.ToString());
+        Assert.Contains("--verbose", help.ToString());
+
+        // The folder may be left out, and the help says so.
+        Assert.Contains("--check-levels [DIR] ", help.ToString());
+    }
+
+    [Fact]
+    public void VersionPrintsTheGamesVersionAndRunsNothing()
+    {
+        var output = new StringWriter();
+        var outcome = LaunchCommand.Parse(new[] { "--version" }, output);
+
+        Assert.True(outcome.HelpShown);
+        Assert.Null(outcome.Settings);
+        Assert.Matches(@"^convoy \d+\.\d+\.\d+\n$", output.ToString().Replace("\r", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALevelPastTheLastIsRefusedWithTheNumberOfLevels()
+    {
+        var count = Game.Levels.Campaign.Entries.Count;
+
+        var past = LaunchCommand.Parse(new[] { "--headless", "--seconds", "1", "--level", (count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) }, TextWriter.Null);
+        var last = LaunchCommand.Parse(new[] { "--headless", "--seconds", "1", "--level", count.ToString(System.Globalization.CultureInfo.InvariantCulture) }, TextWriter.Null);
+
+        Assert.Contains($"the game has {count} levels", past.Error);
+        Assert.NotNull(last.Settings);
+    }
+
+    // Refused before anything runs: the line names what is wrong, and a missing folder is not made.
+    [Theory]
+    [InlineData("needs --seconds S, --input FILE or --autoplay", "--headless")]
+    [InlineData("comes after the run ends (--seconds 2)", "--screenshot", "{dir}/a.png", "--at", "5", "--seconds", "2")]
+    [InlineData("the folder {dir}/missing does not exist", "--screenshot", "{dir}/missing/a.png", "--at", "1")]
+    [InlineData("the folder {dir}/missing does not exist", "--headless", "--seconds", "1", "--trace", "{dir}/missing/t.jsonl")]
+    [InlineData("is a folder", "--headless", "--seconds", "1", "--record", "{dir}")]
+    [InlineData("--audio-out /proc/convoy.wav cannot be written", "--headless", "--seconds", "1", "--audio-out", "/proc/convoy.wav")]
+    [InlineData("an empty folder name", "--check-levels", "")]
+    public void ProblemsAreRefusedUpFrontNamingWhatIsWrong(string expected, params string[] args)
+    {
+        var folder = Directory.CreateTempSubdirectory("convoy-cli-").FullName;
+        try
+        {
+            var outcome = LaunchCommand.Parse(args.Select(a => a.Replace("{dir}", folder, StringComparison.Ordinal)).ToArray(), TextWriter.Null);
+
+            Assert.Null(outcome.Settings);
+            Assert.Null(outcome.LevelCheck);
+            Assert.Contains(expected.Replace("{dir}", folder, StringComparison.Ordinal), outcome.Error);
+            Assert.DoesNotContain("Access to the path", outcome.Error);
+            Assert.False(Directory.Exists(Path.Combine(folder, "missing")), "a missing folder was made");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TryingAnOutputFileLeavesItAsItWas()
+    {
+        var folder = Directory.CreateTempSubdirectory("convoy-cli-").FullName;
+        try
+        {
+            var kept = Path.Combine(folder, "kept.jsonl");
+            File.WriteAllText(kept, "an earlier trace");
+            var fresh = Path.Combine(folder, "fresh.wav");
+
+            var outcome = LaunchCommand.Parse(new[] { "--headless", "--seconds", "1", "--trace", kept, "--audio-out", fresh }, TextWriter.Null);
+
+            Assert.NotNull(outcome.Settings);
+            Assert.Equal("an earlier trace", File.ReadAllText(kept));
+            Assert.False(File.Exists(fresh));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
