@@ -77,7 +77,7 @@ public sealed partial class PlayCommandTests : IDisposable
         }
 
         var data = Path.Combine(_folder, "data");
-        var (code, errors) = ConvoyProcess.Run("--play", file, "--headless", "--data-dir", data);
+        var (code, errors) = ConvoyProcess.Run("--play", file, "--headless", "--seconds", "1", "--data-dir", data);
 
         Assert.Equal(1, code);
         Assert.Equal([line], errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
