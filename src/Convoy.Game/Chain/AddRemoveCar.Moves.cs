@@ -16,10 +16,14 @@ public sealed partial class AddRemoveCar
     public const float TeleportHeight = 2.38f;
     private const float TeleportLift = 0.3f;
 
-    // In the tube the body is held on the left of the road, between these offsets.
+    // A lane holds the body on one side of the road, between these offsets (on the left as named).
     public const float TeleportClampLeft = 5.5f;
     public const float TeleportClampRight = -1.5f;
     public const float OpenClamp = 5f;
+
+    // In the tube the body is held this far either side of the road's centre line, where the tube
+    // runs: the vehicle's width and the slack of the links behind still pass inside its portals.
+    public const float TubeClamp = 1.2f;
 
     // Empty links park ever closer to the road, from 14 m to 8 m, then start over.
     private const float ParkingStep = 2f;
@@ -74,8 +78,8 @@ public sealed partial class AddRemoveCar
         }
 
         player.teleCam?.SetActive(true);
-        player.ClampXLeft = TeleportClampLeft;
-        player.ClampXRight = TeleportClampRight;
+        player.ClampXLeft = TubeClamp;
+        player.ClampXRight = TubeClamp;
         if (player.RB is not null)
         {
             player.RB.IsKinematic = true;
