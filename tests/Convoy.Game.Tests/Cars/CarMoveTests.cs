@@ -205,7 +205,7 @@ public sealed class CarMoveTests : IDisposable
     }
 
     [Fact]
-    public void EmptyLinksInTheEndZoneParkAtFourSpotsInTurn()
+    public void EmptyLinksInTheEndZoneParkAtThreeSpotsInTurn()
     {
         var links = _scene.Join(5);
         _scene.Frames(5);
@@ -217,9 +217,9 @@ public sealed class CarMoveTests : IDisposable
         }
 
         _scene.Seconds(0.6f);
-        Assert.Equal(new[] { -14f, -12f, -10f, -8f, -14f }, links.Select(l => MathF.Round(l.Transform.Position.X, 3)));
+        Assert.Equal(new[] { -14f, -12f, -10f, -14f, -12f }, links.Select(l => MathF.Round(l.Transform.Position.X, 3)));
         Assert.All(links, l => Assert.Null(l.Transform.Parent));
-        Assert.Equal(14f, _scene.Player.xOffset);
+        Assert.Equal(12f, _scene.Player.xOffset);
         Assert.Equal(6, _scene.Player.cars.Count);
     }
 
