@@ -25,6 +25,15 @@ public static class EndZoneBuilder
     public const float PlazaWidth = 30f;
     public const float PlazaDepth = 44f;
 
+    /// <summary>The arch's pillars stand this far either side of the road's centre line, this thick, at this depth into the plaza.</summary>
+    public const float PillarX = 8f;
+    public const float PillarThickness = 0.8f;
+    public const float PillarZ = 0.5f;
+
+    // Roaming cars keep this far inside the plaza's edges (and past the pillars), so that no part
+    // of one, however it is turned, leaves it.
+    private const float KeepInside = 1.6f;
+
     // The zone's coin spots, -118 to 149, land within the plaza's middle 11 metres.
     public const float UnitsPerMetre = 25f;
 
@@ -62,10 +71,15 @@ public static class EndZoneBuilder
         var zone = TrackPieces.Point(level, "FinalMomentum", Vector3.Zero);
         zone.Transform.LocalScale = new Vector3(1f / UnitsPerMetre, 1f, 1f);
         zone.AddComponent<Rigidbody>().IsKinematic = true;
+
+        // The zone's volumes are no wall to the roaming cars' look-ahead: seen, they would turn the
+        // cars taken off the train before the entrance away from it, back down the road and off it.
+        zone.Layer = PhysicsWorld.IgnoreRaycastLayer;
         var reach = GateMarkers.TrainRoom + 4f;
         var volume = TrackPieces.Trigger(zone, new Vector3((PlazaWidth - 2f) * UnitsPerMetre, 4f, reach), new Vector3(entry.X * UnitsPerMetre, entry.Y + 2f, entry.Z + 4f - reach * 0.5f));
         volume.Enabled = false;
         var gate = TrackPieces.Point(art, "ZoneGate", Vector3.Zero);
+        gate.Layer = PhysicsWorld.IgnoreRaycastLayer;
         TrackPieces.Trigger(gate, new Vector3(PlazaWidth, 4f, 1f), new Vector3(0f, 2f, 0.5f));
         gate.AddComponent<ZoneGate>().zone = volume;
 
@@ -75,13 +89,21 @@ public static class EndZoneBuilder
         var momentum = zone.AddComponent<FinalMomentum>();
         momentum.fmCam = cam;
         momentum.coin = Coin(level.World, entry);
+        momentum.roamMin = new Vector2(entry.X - PlazaWidth * 0.5f + KeepInside, entry.Z + PillarZ + PillarThickness * 0.5f + KeepInside);
+        momentum.roamMax = new Vector2(entry.X + PlazaWidth * 0.5f - KeepInside, entry.Z + PlazaDepth - KeepInside);
+        momentum.laneX = entry.X;
         return momentum;
     }
 
     private static void Arch(Transform art)
     {
-        TrackPieces.Box(art, "ArchLeft", Gold, new Vector3(-8f, 3f, 0.5f), new Vector3(0.8f, 6f, 0.8f));
-        TrackPieces.Box(art, "ArchRight", Gold, new Vector3(8f, 3f, 0.5f), new Vector3(0.8f, 6f, 0.8f));
+        // The pillars are solid, so the roaming cars' look-ahead sees them and turns away.
+        foreach (var (name, side) in new[] { ("ArchLeft", -1f), ("ArchRight", 1f) })
+        {
+            var pillar = TrackPieces.Box(art, name, Gold, new Vector3(side * PillarX, 3f, PillarZ), new Vector3(PillarThickness, 6f, PillarThickness));
+            pillar.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
+
         TrackPieces.Box(art, "ArchTop", Gold, new Vector3(0f, 6.2f, 0.5f), new Vector3(17f, 0.8f, 0.8f));
         var sign = UIObjects.CreateCanvas(art.World, "Sign", art);
         sign.WorldSpace = true;

@@ -10,7 +10,8 @@ namespace Convoy.Game.Building;
 /// <summary>
 /// A turnstile in the end zone's plaza: a striped post with two crossed arms at bumper height that
 /// turn steadily. The arms are solid, so the roaming cars' look-ahead sees them and the cars turn
-/// away, which keeps them bumping into one another near it and popping multipliers.
+/// away, which keeps them bumping into one another near it and popping multipliers; a car in the
+/// arms' way stops them, so that they never sweep through it.
 /// </summary>
 public static class SpinnerBuilder
 {
@@ -35,6 +36,9 @@ public static class SpinnerBuilder
 
         var spinner = arms.AddComponent<Spinner>();
         spinner.Speed = turnsPerSecond;
+        spinner.armReach = ArmLength;
+        spinner.armCount = 4;
+        spinner.armHeight = ArmHeight;
         return spinner;
     }
 }

@@ -10,17 +10,25 @@ using Convoy.Game.Track;
 namespace Convoy.Game.Building;
 
 /// <summary>
-/// A teleport stretch over the left half of the road: a glowing portal where the train is lifted
+/// A teleport stretch over the middle of the road: a glowing portal where the train is lifted
 /// in, a see-through tube of hoops and rails over a lit guideway at the height the cars' bodies
 /// ride at, and a second portal where it comes down. The entry ("teleport") and exit
 /// ("teleportExit") volumes stand across the whole road, so a train on either side is taken in;
 /// inside, the steering holds the train in the tube. Built along +z of the parent's frame, the
-/// road's centre line at x = 0.
+/// road's centre line at x = 0. A train steered anywhere across the road is pulled into the
+/// tube's range as it touches the entry volume, which stands a little before the portal, so its
+/// bodies have risen and are inside the opening by the time they reach the portal's face.
 /// </summary>
 public static class TeleportBuilder
 {
-    /// <summary>The middle of the tube across the road: the middle of the steering range it holds.</summary>
-    public const float TubeX = (-AddRemoveCar.TeleportClampLeft + AddRemoveCar.TeleportClampRight) * 0.5f;
+    /// <summary>The middle of the tube across the road: the road's centre line, the middle of the steering range it holds.</summary>
+    public const float TubeX = 0f;
+
+    /// <summary>Inside the portal's glowing ring: what passes through its face stays within this of its centre.</summary>
+    public const float OpeningRadius = TubeRadius - 0.06f;
+
+    /// <summary>The entry volume stands this far before the portal's face.</summary>
+    public const float EntryAhead = 2f;
 
     private const float TubeRadius = 3f;
     private const float HoopSpacing = 2.5f;
@@ -39,7 +47,7 @@ public static class TeleportBuilder
     public static (SceneObject Entry, SceneObject Exit) Build(World world, Transform parent, float fromZ, float toZ)
     {
         var root = world.CreateObject("Teleport", parent);
-        var entry = Volume(world, root.Transform, AddRemoveCar.TeleportTag, fromZ);
+        var entry = Volume(world, root.Transform, AddRemoveCar.TeleportTag, fromZ - EntryAhead);
         var exit = Volume(world, root.Transform, AddRemoveCar.TeleportExitTag, toZ);
         Portal(root.Transform, "PortalIn", fromZ, EntryGlow);
         Portal(root.Transform, "PortalOut", toZ, ExitGlow);
@@ -58,7 +66,7 @@ public static class TeleportBuilder
         return volume;
     }
 
-    private static float CentreY => AddRemoveCar.TeleportHeight + 0.7f;
+    public static float CentreY => AddRemoveCar.TeleportHeight + 0.7f;
 
     // A thick ring in the portal's colour, a glowing film inside it, two pillars and a spinning gem on each.
     private static void Portal(Transform parent, string name, float z, Material glow)
@@ -107,7 +115,7 @@ public static class TeleportBuilder
         // The guideway the bodies glide along, its top where their wheels ride, as wide as the
         // steering range plus a car; glowing chevrons along it show the speed.
         var deck = AddRemoveCar.TeleportHeight;
-        var half = (AddRemoveCar.TeleportClampLeft + AddRemoveCar.TeleportClampRight) * 0.5f + 0.9f;
+        var half = AddRemoveCar.TubeClamp + 0.9f;
         b.Add(Primitives.Box, Guide, new Vector3(TubeX, deck - 0.15f, middle), new Vector3(half * 2f, 0.3f, length));
         b.Add(Primitives.Box, Edge, new Vector3(TubeX - half, deck, middle), new Vector3(0.14f, 0.14f, length));
         b.Add(Primitives.Box, Edge, new Vector3(TubeX + half, deck, middle), new Vector3(0.14f, 0.14f, length));

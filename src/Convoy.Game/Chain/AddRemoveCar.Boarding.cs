@@ -68,25 +68,47 @@ public sealed partial class AddRemoveCar
     }
 
     // The jump into the seat's body: up, swelling and back, and a step towards the seat every frame
-    // that grows with the timer, so the jump ends in a quick drop in.
+    // that grows with the timer, so the jump ends in a quick drop in. The rider keeps its own size
+    // (the size it sits at) through the swell, whatever the body's own scale: a pop wave or an
+    // upgrade swelling the body it rides on does not swell the rider as well.
     private IEnumerator MovetoTarget(SceneObject human, Transform currentCar)
     {
         var t = human.Transform;
+        var own = t.LossyScale;
         if (currentCar.ChildCount > 0)
         {
             t.SetParent(currentCar.GetChild(0), worldPositionStays: true);
         }
 
-        t.LocalScale = Vector3.One;
         human.GetComponent<Animator>()?.SetTrigger(JumpTrigger);
         t.MoveY(2f, 0.2f).SetRelative();
-        t.ScaleTo(0.6f, 0.3f).SetRelative().OnComplete(ShrinkBack, t);
         var timer = 0f;
+        var clock = 0f;
         while (timer < 1f && !human.IsDestroyed && !currentCar.IsDestroyed)
         {
             t.Position = MathUtil.MoveTowards(t.Position, currentCar.Position, timer);
+            HoldWorldScale(t, own * Swell(clock));
             timer += Time.DeltaTime * 1.2f;
+            clock += Time.DeltaTime;
             yield return null;
         }
     }
+
+    // The jump's swell: from the rider's size to 1.6 times it and back, each way eased out.
+    internal static float Swell(float time)
+    {
+        var half = SwellDuration * 0.5f;
+        return time < half
+            ? 1f + SwellGrowth * Easing.Evaluate(Easing.Default, time / half)
+            : 1f + SwellGrowth * (1f - Easing.Evaluate(Easing.Default, (time - half) / half));
+    }
+
+    // Sets the local scale that gives the transform this world scale under its parent's scale now.
+    private static void HoldWorldScale(Transform t, Vector3 world)
+    {
+        var parent = t.Parent?.LossyScale ?? Vector3.One;
+        t.LocalScale = new Vector3(Divide(world.X, parent.X), Divide(world.Y, parent.Y), Divide(world.Z, parent.Z));
+    }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) > 1e-4f ? a / b : a;
 }

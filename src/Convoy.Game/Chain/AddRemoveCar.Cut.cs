@@ -174,5 +174,41 @@ public sealed partial class AddRemoveCar
         }
 
         World.Trace.Emit("collectable", TraceField.Of("cars", collectable));
+
+        // A car that met the train while it was still leaving touches it yet: the touch was seen
+        // and passed over then and is not seen again, so the car would ride on where it is, up on
+        // the vehicle's roof or inside a link. The train takes it now, as it takes any car it meets.
+        var player = LivePlayer();
+        if (player is null)
+        {
+            yield break;
+        }
+
+        var train = player.GetComponentsInChildren<Collider>();
+        foreach (var car in cars)
+        {
+            if (!car.IsDestroyed && car.CompareTag(CollectableTag) && car.OwnCollider() is BoxCollider box && Touches(box, train))
+            {
+                player.Catch(box);
+            }
+        }
+    }
+
+    // Whether the car's box overlaps any of the train's shapes as they stand now.
+    private bool Touches(BoxCollider box, Collider[] train)
+    {
+        var physics = PhysicsWorld.Of(World);
+        var t = box.Transform;
+        var centre = t.TransformPoint(box.Center);
+        var size = box.Size * t.LossyScale;
+        foreach (var shape in train)
+        {
+            if (shape.Enabled && physics.ComputePenetration(centre, t.Rotation, size, shape, out _, out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -16,15 +16,24 @@ public sealed partial class AddRemoveCar
     public const float TeleportHeight = 2.38f;
     private const float TeleportLift = 0.3f;
 
-    // In the tube the body is held on the left of the road, between these offsets.
+    // A lane holds the body on one side of the road, between these offsets (on the left as named).
     public const float TeleportClampLeft = 5.5f;
     public const float TeleportClampRight = -1.5f;
     public const float OpenClamp = 5f;
 
-    // Empty links park ever closer to the road, from 14 m to 8 m, then start over.
+    // In the tube the body is held this far either side of the road's centre line, where the tube
+    // runs: the vehicle's width and the slack of the links behind still pass inside its portals.
+    public const float TubeClamp = 1.2f;
+
+    // Empty links park left of the road's centre line, ever closer to it, from 14 m to 10 m (the
+    // player's offset starts at 16), then start over: three spots, the nearest clear of the arch's
+    // pillar at 8 m, the farthest inside the plaza's edge at 15 m.
     private const float ParkingStep = 2f;
-    private const float ParkingClosest = 8f;
+    private const float ParkingClosest = 10f;
     private const float ParkingFarthest = 14f;
+
+    // A link driving off into the plaza keeps on the road's width, between the arch's pillars.
+    public const float DriveOffReach = RoadHalfWidth;
 
     /// <summary>
     /// The car reached a teleport: its body rises into the tube. The vehicle's own entry also puts
@@ -74,8 +83,8 @@ public sealed partial class AddRemoveCar
         }
 
         player.teleCam?.SetActive(true);
-        player.ClampXLeft = TeleportClampLeft;
-        player.ClampXRight = TeleportClampRight;
+        player.ClampXLeft = TubeClamp;
+        player.ClampXRight = TubeClamp;
         if (player.RB is not null)
         {
             player.RB.IsKinematic = true;
@@ -107,10 +116,12 @@ public sealed partial class AddRemoveCar
 
     /// <summary>
     /// The end zone takes this link and every link behind it off the train. A link with a passenger
-    /// drives off and roams; an empty one is parked aside, at the next of four spots on the left.
+    /// drives off and roams; an empty one is parked aside, at the next of three spots on the left.
+    /// Both are measured from the road's centre line, which the end zone's road runs along +z on.
     /// </summary>
     public void FinalMomentum(SprongBones? Sprong)
     {
+        TakenByZone = true;
         var self = Self ??= Transform;
         var parent = self.Parent;
         Sprong?.RemoveBonesAfterTransformBone(parent);
@@ -121,12 +132,17 @@ public sealed partial class AddRemoveCar
         Sprong?.RescanBoneChains();
         self.LocalScale = Vector3.One;
 
+        var centre = player?.Transform.Position.X ?? 0f;
         if (isOccupied)
         {
             var e = World.Random.Range(-10, 10);
-            self.MoveLocalX(e, 1f).SetRelative();
+
+            // Sideways no farther than between the arch's pillars: driving off past them it would pass through one.
+            var across = self.Position.X - centre;
+            var reach = Math.Clamp(across + e, -DriveOffReach, DriveOffReach) - across;
+            self.MoveLocalX(reach, 1f).SetRelative();
             self.MoveLocalZ(10f, 1f).SetRelative().OnComplete(StartRoaming, this);
-            self.RotateLocalTo(new Vector3(0f, 2f * e, 0f), 0.2f);
+            self.RotateLocalTo(new Vector3(0f, 2f * reach, 0f), 0.2f);
 
             // In the train a car's body is turned about to face the vehicle, against its link's z;
             // driving off along its own z it swings round to face the way it goes.
@@ -145,8 +161,11 @@ public sealed partial class AddRemoveCar
             player.xOffset = ParkingFarthest;
         }
 
-        self.MoveLocalX(-player.xOffset, 0.5f);
+        self.MoveLocalX(centre - player.xOffset, 0.5f);
     }
+
+    /// <summary>The end zone has taken this link off the train: roaming or parked, it is taken (and paid for) once.</summary>
+    internal bool TakenByZone { get; private set; }
 
     // Made once: a method group would make a new callback for every link driving off.
     private static readonly Action<object> StartRoaming = static car => ((AddRemoveCar)car).RandomMovement();

@@ -22,8 +22,9 @@ public sealed partial class AddRemoveCar
     private static readonly WaitForSeconds SeatSwapWait = new(SeatSwapDelay);
     private static readonly WaitForSeconds CheerWait = new(CheerDelay);
 
-    // A jumping passenger swells, then shrinks back by as much.
-    private static readonly Action<object> ShrinkBack = static t => ((Transform)t).ScaleTo(-0.6f, 0.3f).SetRelative();
+    // A jumping passenger swells to 1.6 times its size and back, over the moment before it sits.
+    public const float SwellGrowth = 0.6f;
+    public const float SwellDuration = 0.6f;
 
     private void Fall(SceneObject human, bool isMan)
     {

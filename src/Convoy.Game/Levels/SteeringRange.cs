@@ -7,8 +7,8 @@ namespace Convoy.Game.Levels;
 /// <summary>
 /// How far the vehicle's body can be steered across the road at a place: metres from the centre
 /// line, negative to the left. The open road gives the vehicle's own bounds; a lane's volumes,
-/// from a little before it to a little after, hold the body on the lane's side, in the same range
-/// as a teleport's tube does on the left.
+/// from a little before it to a little after, hold the body on the lane's side; a teleport's tube
+/// holds it close to the centre line, where the tube runs.
 /// </summary>
 internal readonly record struct SteeringRange(float Left, float Right, string Why)
 {
@@ -18,7 +18,7 @@ internal readonly record struct SteeringRange(float Left, float Right, string Wh
         {
             if (e.Kind == LevelElementKind.Teleport && along >= e.At && along <= e.To)
             {
-                return new SteeringRange(-AddRemoveCar.TeleportClampLeft, AddRemoveCar.TeleportClampRight, $"in the teleport's tube ({e.Where})");
+                return new SteeringRange(-AddRemoveCar.TubeClamp, AddRemoveCar.TubeClamp, $"in the teleport's tube ({e.Where})");
             }
         }
 

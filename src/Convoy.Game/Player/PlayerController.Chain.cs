@@ -34,6 +34,9 @@ public sealed partial class PlayerController
     private static readonly WaitForSeconds BounceWait = new(BounceDuration);
     private static readonly WaitForSeconds MusicPauseWait = new(MusicPause);
 
+    /// <summary>Takes a collectable car the train already touches into it, as touching it anew would.</summary>
+    internal void Catch(Collider col) => AddCar(col);
+
     private void AddCar(Collider col)
     {
         var car = col.GetComponent<AddRemoveCar>();

@@ -35,6 +35,12 @@ public sealed class FinalMomentum : Component
 
     public SceneObject? coin;
     public SceneObject? fmCam;
+
+    // The plaza the roaming cars are kept in, across (x) and along (z) the world, and the centre
+    // line of the road into it, set by the builder.
+    public Vector2 roamMin;
+    public Vector2 roamMax;
+    public float laneX;
     private bool once;
 
     // Copies of the coin, switched off until a payout shows one; a shown coin stays in the zone.
@@ -68,13 +74,18 @@ public sealed class FinalMomentum : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(Hurldes.CarTag) || other.GetComponent<AddRemoveCar>() is not { } link)
+        // A car the zone has already taken that roams back into it is neither taken nor paid for again.
+        if (!other.CompareTag(Hurldes.CarTag) || other.GetComponent<AddRemoveCar>() is not { } link || link.TakenByZone)
         {
             return;
         }
 
         fmCam?.SetActive(true);
         link.FinalMomentum(TrackLinks.Player(World)?.sprongBones);
+        if (link.GetComponent<RandomMovement>() is { } roaming)
+        {
+            roaming.KeepIn(roamMin, roamMax, laneX);
+        }
         if (link.isOccupied)
         {
             Pay(link);

@@ -12,6 +12,9 @@ namespace Convoy.Game.Track;
 /// its way is clear and turns on the spot, with a wobbling turn rate of its own, while anything is
 /// less than 3 m ahead. In its first 4 seconds each car it drives up to pops a multiplier label
 /// ("2x", "3x", ...) and raises the player's multiplier by one. Switched off until the car roams.
+/// Given a plaza to keep in, it takes the plaza's edge as something ahead too; a car that starts
+/// roaming outside it (taken off the train on the road before it) drives only ever closer to it,
+/// and no farther from the road's centre line than the road's own half width, between the arch's pillars.
 /// </summary>
 public sealed class RandomMovement : Component
 {
@@ -39,11 +42,24 @@ public sealed class RandomMovement : Component
     private Vector3 randomDirection;
     private RaycastHit hit;
     private bool stop;
+    private bool _kept;
+    private Vector2 _keepMin;
+    private Vector2 _keepMax;
+    private float _laneX;
 
     // The label window's end, made with the car: the timer started in play makes nothing.
     private readonly Action _closeLabelWindow;
 
     public RandomMovement() => _closeLabelWindow = CloseLabelWindow;
+
+    /// <summary>Keeps the car within these corners, across (x) and along (z) the world.</summary>
+    public void KeepIn(Vector2 min, Vector2 max, float laneX)
+    {
+        _kept = true;
+        _keepMin = min;
+        _keepMax = max;
+        _laneX = laneX;
+    }
 
     /// <summary>The labels' window has closed.</summary>
     internal bool LabelsStopped => stop;
@@ -73,10 +89,29 @@ public sealed class RandomMovement : Component
             return;
         }
 
+        if (_kept && LeavesPlaza(t.Position, t.Forward))
+        {
+            Turn();
+            return;
+        }
+
         yipi = false;
         speed = World.Random.Range(minSpeed, maxSpeed);
         t.Translate(new Vector3(0f, 0f, speed * Time.DeltaTime));
     }
+
+    // Looking ahead past the plaza's edge; from outside it, no closer to it or off the road into it.
+    private bool LeavesPlaza(Vector3 at, Vector3 forward)
+    {
+        var here = new Vector2(at.X, at.Z);
+        var ahead = here + new Vector2(forward.X, forward.Z) * LookAhead;
+        var outside = OutsideBy(here);
+        return outside <= 0f
+            ? OutsideBy(ahead) > 0f
+            : OutsideBy(ahead) >= outside || MathF.Abs(ahead.X - _laneX) > AddRemoveCar.RoadHalfWidth;
+    }
+
+    private float OutsideBy(Vector2 p) => Vector2.Distance(p, Vector2.Clamp(p, _keepMin, _keepMax));
 
     // The wobble uses the phase before it advances; the car turns about its own up axis only.
     private void Turn()

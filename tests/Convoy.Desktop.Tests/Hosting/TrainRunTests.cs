@@ -23,14 +23,15 @@ public sealed class TrainRunTests : IDisposable
     }
 
     // The finger goes down to start the run, then drags right for the car on the right, left for
-    // the one on the left, back to the middle for the passengers, left into the middle of the tube,
-    // and right again after it for the last cars and passengers. 54 pixels move the body 1 m.
+    // the one on the left, back to the middle for the passengers and the tube in the middle of the
+    // road, left after it for the last cars on the left, and back to the middle for the last car
+    // and passengers. 54 pixels move the body 1 m.
     private string Script()
     {
         var path = Path.Combine(_folder, "steer.jsonl");
         var moves = new (double T, int X)[]
         {
-            (2.4, 330), (3.3, 210), (4.4, 270), (9.6, 160), (15.2, 240), (18.2, 355),
+            (2.4, 330), (3.3, 210), (4.4, 270), (15.2, 190), (18.2, 270),
         };
         var lines = new List<string> { "{\"t\":0.1,\"pointer\":\"down\",\"x\":270,\"y\":800}" };
         lines.AddRange(moves.Select(m => $"{{\"t\":{m.T.ToString(System.Globalization.CultureInfo.InvariantCulture)},\"pointer\":\"move\",\"x\":{m.X},\"y\":800}}"));

@@ -120,6 +120,45 @@ public sealed class BoardingTests
         Assert.Equal(new[] { (jump, volume) }.Concat(cheer), Voices(scene));
     }
 
+    // A rider swells to 1.6 times its own size and back on the way to its seat (the hop's own
+    // stretch of a tenth on top), and the body it lands on swelling meanwhile does not swell it again.
+    [Theory]
+    [InlineData("vehicle", "none")]
+    [InlineData("link", "upgrade")]
+    [InlineData("link", "pop")]
+    public void ARiderMidJumpSwellsToAtMostItsOwnSizeTimesTheSwell(string seatOf, string bodySwell)
+    {
+        using var scene = new VehicleTrain();
+        var links = scene.Join(1);
+        scene.Seconds(1f);
+        var seat = seatOf == "vehicle" ? scene.RootLink : links[0];
+        scene.RootLink.isOccupied = seat != scene.RootLink;
+        var rider = scene.PassengerAtVehicle("Woman");
+        var rig = rider.Transform.Find("Rig")!;
+        var own = rig.LossyScale.Y;
+        scene.Frames(1);
+        switch (bodySwell)
+        {
+            case "upgrade":
+                seat.CarUpgrade();
+                break;
+            case "pop":
+                seat.PunchBody(new System.Numerics.Vector3(0.7f), 0.4f);
+                break;
+        }
+
+        var tallest = 0f;
+        while (rider.ActiveSelf)
+        {
+            tallest = MathF.Max(tallest, rig.LossyScale.Y / own);
+            scene.Frames(1);
+        }
+
+        Assert.Same(seat.Body, rider.Transform.Parent);
+        Assert.InRange(tallest, 1.5f, (1f + AddRemoveCar.SwellGrowth) * 1.1f + 1e-3f);
+        Assert.Equal(1f, rider.Transform.LossyScale.Y, 2);
+    }
+
     [Fact]
     public void TwoPassengersInOneFrameTakeTwoSeats()
     {

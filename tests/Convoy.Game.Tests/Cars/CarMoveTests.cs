@@ -48,7 +48,7 @@ public sealed class CarMoveTests : IDisposable
 
         Assert.Equal(GameState.Teleporting, _scene.Game.GameCurrentState);
         Assert.True(_scene.TeleportCamera.ActiveSelf);
-        Assert.Equal((5.5f, -1.5f), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
+        Assert.Equal((AddRemoveCar.TubeClamp, AddRemoveCar.TubeClamp), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
         Assert.True(_scene.Player.RB!.IsKinematic);
 
         while (Phases().Count(p => p == "enter") < 3)
@@ -116,6 +116,54 @@ public sealed class CarMoveTests : IDisposable
         Assert.Equal(new[] { "Gameplay", "Teleporting", "Gameplay" }, _scene.Test.Trace.OfKind("state").Select(e => e.Get("state")!.Value.Text));
     }
 
+    // Steered hard to either side of the road, the vehicle is pulled into the tube's range before
+    // the portal and risen by the time it reaches it: every frame its body crosses the portal's
+    // face, the body's whole cross-section is inside the opening.
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void AVehicleSteeredToEitherSidePassesInsideThePortalsOpening(float steer)
+    {
+        const float face = 20f;
+        var spot = _scene.World.CreateObject("TeleportSpot");
+        TeleportBuilder.Build(_scene.World, spot.Transform, face, 50f);
+        _scene.World.Axes.SetAxis(Convoy.Game.Player.InputController.HorizontalAxis, steer);
+        _scene.Game.ChangeGameState(GameState.Gameplay);
+        var centre = new Vector2(TeleportBuilder.TubeX, TeleportBuilder.CentreY);
+
+        var crossings = 0;
+        for (var i = 0; i < 300 && crossings == 0 | VehicleBounds().Min.Z < face + 1f; i++)
+        {
+            _scene.Frames(1);
+            var body = VehicleBounds();
+            if (body.Min.Z > face + 0.35f || body.Max.Z < face - 0.35f)
+            {
+                continue;
+            }
+
+            crossings++;
+            foreach (var corner in new[] { new Vector2(body.Min.X, body.Min.Y), new Vector2(body.Max.X, body.Min.Y), new Vector2(body.Min.X, body.Max.Y), new Vector2(body.Max.X, body.Max.Y) })
+            {
+                Assert.True(Vector2.Distance(corner, centre) < TeleportBuilder.OpeningRadius, $"corner {corner} is {Vector2.Distance(corner, centre):0.00} m from the portal's centre at frame {i}");
+            }
+        }
+
+        Assert.True(crossings > 0);
+    }
+
+    // The vehicle's body as drawn: its look, wheels and all, not the seats hidden on it.
+    private Convoy.Engine.Physics.Bounds VehicleBounds()
+    {
+        var renderers = _scene.RootLink.Body!.SceneObject.GetComponentsInChildren<Convoy.Engine.Rendering.Renderer>();
+        var bounds = renderers[0].Bounds;
+        foreach (var r in renderers[1..])
+        {
+            bounds = bounds.Union(r.Bounds);
+        }
+
+        return bounds;
+    }
+
     [Fact]
     public void ALinkLeavingTheTubeLowersItsBodyAndLeavesTheGameAsItIs()
     {
@@ -130,7 +178,7 @@ public sealed class CarMoveTests : IDisposable
         Assert.Equal(0f, link.Body!.LocalPosition.Y, 3);
         Assert.Equal(GameState.Teleporting, _scene.Game.GameCurrentState);
         Assert.True(_scene.TeleportCamera.ActiveSelf);
-        Assert.Equal((5.5f, -1.5f), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
+        Assert.Equal((AddRemoveCar.TubeClamp, AddRemoveCar.TubeClamp), (_scene.Player.ClampXLeft, _scene.Player.ClampXRight));
     }
 
     [Fact]
@@ -157,7 +205,7 @@ public sealed class CarMoveTests : IDisposable
     }
 
     [Fact]
-    public void EmptyLinksInTheEndZoneParkAtFourSpotsInTurn()
+    public void EmptyLinksInTheEndZoneParkAtThreeSpotsInTurn()
     {
         var links = _scene.Join(5);
         _scene.Frames(5);
@@ -169,9 +217,9 @@ public sealed class CarMoveTests : IDisposable
         }
 
         _scene.Seconds(0.6f);
-        Assert.Equal(new[] { -14f, -12f, -10f, -8f, -14f }, links.Select(l => MathF.Round(l.Transform.Position.X, 3)));
+        Assert.Equal(new[] { -14f, -12f, -10f, -14f, -12f }, links.Select(l => MathF.Round(l.Transform.Position.X, 3)));
         Assert.All(links, l => Assert.Null(l.Transform.Parent));
-        Assert.Equal(14f, _scene.Player.xOffset);
+        Assert.Equal(12f, _scene.Player.xOffset);
         Assert.Equal(6, _scene.Player.cars.Count);
     }
 

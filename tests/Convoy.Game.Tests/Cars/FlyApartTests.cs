@@ -48,6 +48,51 @@ public sealed class FlyApartTests
         Assert.Equal(expected, CutAndScatter().Pushes);
     }
 
+    // A driving train cut behind a link, the vehicle knocked back or not: thrown cars that catch
+    // the train up while they are still leaving are taken into it once they are collectable, so
+    // none rides on up on the vehicle's roof, and every one is in the train again.
+    [Theory]
+    [InlineData(false, 2, 1)]
+    [InlineData(true, 2, 1)]
+    [InlineData(true, 2, 7)]
+    [InlineData(true, 3, 1)]
+    [InlineData(true, 3, 7)]
+    public void CarsThrownAheadRejoinTheTrainAndNoneRidesOnTheVehiclesRoof(bool bounce, int cutAt, int seed)
+    {
+        using var scene = new VehicleTrain();
+        var links = scene.Join(6);
+        scene.Game.ChangeGameState(Convoy.Game.Managers.GameState.Gameplay);
+        scene.Seconds(1f);
+        scene.World.Random.InitState(seed);
+        if (bounce)
+        {
+            scene.RootLink.Disconnect(scene.Player.sprongBones, isFront: false);
+            scene.Frames(1);
+        }
+
+        links[cutAt - 1].Disconnect(scene.Player.sprongBones, isFront: false);
+        var collectable = (int)MathF.Ceiling(Convoy.Game.Chain.AddRemoveCar.RecollectDelay / VehicleTrain.Step) + 1;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            scene.Frames(1);
+            var vehicle = Drawn(scene.RootLink.Body!.SceneObject);
+            foreach (var car in links.Where(c => frame > collectable && c.Transform.Parent is null))
+            {
+                var box = Drawn(car.carParent!);
+                var over = box.Min.X < vehicle.Max.X && box.Max.X > vehicle.Min.X && box.Min.Z < vehicle.Max.Z && box.Max.Z > vehicle.Min.Z;
+                Assert.False(over && box.Min.Y > vehicle.Center.Y, $"a thrown car at {car.Transform.Position} is up on the vehicle at {scene.Player.Transform.Position} at frame {frame}");
+            }
+        }
+
+        Assert.Equal(7, scene.Train.Length);
+    }
+
+    private static Convoy.Engine.Physics.Bounds Drawn(Convoy.Engine.Scenes.SceneObject look)
+    {
+        var parts = look.GetComponentsInChildren<Convoy.Engine.Rendering.Renderer>();
+        return parts.Skip(1).Aggregate(parts[0].Bounds, (all, r) => all.Union(r.Bounds));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

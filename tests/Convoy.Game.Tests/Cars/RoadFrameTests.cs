@@ -156,6 +156,6 @@ public sealed class RoadFrameTests : IDisposable
             }
         }
 
-        Assert.True(links.Any(l => l.Transform.Parent is null), "no car was scattered");
+        Assert.True(_scene.Trace.OfKind("scatter").Count > 0, "no car was scattered");
     }
 }

@@ -152,6 +152,51 @@ public sealed class RoamingTests : IDisposable
         Assert.Equal(before.Z, Car.Position.Z, 4);
     }
 
+    // A car standing in the turnstile's sweep, between two arms, stops the arm coming at it short
+    // of it: no point of any arm's line is ever inside the car's box; the car gone, the arms turn on.
+    [Fact]
+    public void ATurnstilesArmsStopAgainstACarInTheirWayAndTurnOnOnceItHasGone()
+    {
+        var post = new Vector3(20f, 0f, 60f);
+        var spinner = SpinnerBuilder.Build(_scene.World.CreateObject("Plaza").Transform, post, 0.5f);
+        var car = _scene.LooseCar(0f, 90f);
+        _scene.Frames(1);
+        car.SceneObject.Tag = AddRemoveCar.CarTag;
+        _scene.World.DestroyImmediate(car.RB);
+        car.GetComponent<Collider>()!.IsTrigger = false;
+        var between = Vector3.Transform(Vector3.UnitX, Rotations.FromEuler(0f, 45f - spinner.Angle, 0f));
+        car.Transform.Position = post + between * SpinnerBuilder.ArmLength + new Vector3(0f, CarTemplate.RideHeight, 0f);
+
+        var arms = spinner.Transform.Children.Select(c => c).ToArray();
+        bool ArmInCar()
+        {
+            foreach (var arm in arms)
+            {
+                for (var u = -1f; u <= 1f; u += 0.02f)
+                {
+                    var local = car.Transform.InverseTransformPoint(arm.TransformPoint(new Vector3(u * 0.5f, 0f, 0f)));
+                    if (MathF.Abs(local.X) < CarTemplate.ColliderSize.X * 0.5f && MathF.Abs(local.Z) < CarTemplate.ColliderSize.Z * 0.5f)
+                    {
+                        return true;
+                    }
+                }
+            }
+
+            return false;
+        }
+
+        for (var frame = 0; frame < 180; frame++)
+        {
+            _scene.Frames(1);
+            Assert.False(ArmInCar(), $"an arm is inside the car at frame {frame}, the spinner at {spinner.Angle:0}");
+        }
+
+        var held = spinner.Angle;
+        car.Transform.Position += new Vector3(0f, 0f, 20f);
+        _scene.Seconds(1f);
+        Assert.InRange(spinner.Angle - held, 170f, 190f);
+    }
+
     [Theory]
     [InlineData(0.5f, 2f, 360f)]
     [InlineData(0.5f, 0.5f, 90f)]

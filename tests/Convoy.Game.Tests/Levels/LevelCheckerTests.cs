@@ -61,13 +61,13 @@ public sealed class LevelCheckerTests
     [InlineData("""{ "kind": "car", "at": 35, "offset": 0 }, """ + Race, """ "ramps": [ { "at": 30, "up": 7, "top": 4, "down": 7, "height": 1.2 } ], """, "elements[0].at", "the ramp rises 1.2 m over it")]
     // Two elements in one place: the loader only compares cars, passengers and pads.
     [InlineData("""{ "kind": "car", "at": 20, "offset": 0 }, { "kind": "grill", "at": 21 }, """ + Race, "", "elements[1]", "overlaps the Car of elements[0]")]
-    [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "spoiler", "at": 30.5, "offset": 0 }, """ + Race, "", "elements[1]", "overlaps the teleport of elements[0]")]
+    [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "spoiler", "at": 28.5, "offset": 0 }, """ + Race, "", "elements[1]", "overlaps the teleport of elements[0]")]
     // A spinner's "at" is metres into the plaza: it is not the car standing at the same numbers on the road.
     [InlineData("""{ "kind": "spinner", "at": 20, "offset": 0, "speed": 0.5 }, { "kind": "car", "at": 20, "offset": 0 }, { "kind": "grill", "at": 21 }, { "kind": "endzone" }""", "", "elements[2]", "overlaps the Car of elements[1]")]
     // Out of the train's reach: the steering already keeps to the lane 2 m before it starts.
     [InlineData("""{ "kind": "passenger", "at": 39, "offset": 3, "who": "Woman" }, """ + Race, """ "lanes": [ { "side": "left", "from": 40, "to": 60 } ], """, "elements[0].offset", "out of the train's reach")]
     [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "passenger", "at": 45, "offset": -3, "who": "Man" }, """ + Race, "", "elements[1].at", "under the teleport's tube")]
-    [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "exhaust", "at": 45, "offset": 3 }, """ + Race, "", "elements[1].offset", "puts the exhaust out of the train's reach: in the teleport's tube")]
+    [InlineData("""{ "kind": "teleport", "at": 30, "to": 60 }, { "kind": "exhaust", "at": 45, "offset": 4 }, """ + Race, "", "elements[1].offset", "puts the exhaust out of the train's reach: in the teleport's tube")]
     // A hurdle the vehicle cannot steer round, and the passenger beyond it.
     [InlineData("""{ "kind": "spikes", "at": 30, "offset": 0, "width": 11 }, { "kind": "passenger", "at": 50, "offset": 0, "who": "Man" }, """ + Race, "", "elements[0].width", "never gets past")]
     [InlineData("""{ "kind": "spikes", "at": 30, "offset": 0, "width": 11 }, { "kind": "passenger", "at": 50, "offset": 0, "who": "Man" }, """ + Race, "", "elements[1].at", "behind the hurdle elements[0]")]

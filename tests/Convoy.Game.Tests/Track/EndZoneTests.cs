@@ -58,6 +58,77 @@ public sealed class EndZoneTests
         Assert.Equal(3, rig.Played("coinClip"));
     }
 
+    // A roaming car that drives back into the zone after the win neither pays again nor takes the
+    // game out of its win.
+    [Fact]
+    public void ACarRoamingBackIntoTheZoneIsNotTakenAgain()
+    {
+        using var rig = new VehicleTrain();
+        var link = rig.JoinLevels(0)[0];
+        link.isOccupied = true;
+        var (zone, _) = Zone(rig);
+        rig.Game.ChangeGameState(GameState.Gameplay);
+        rig.Touch(zone, link);
+        rig.Away(zone);
+        rig.Seconds(3.1f);
+        Assert.Equal(GameState.Win, rig.Game.GameCurrentState);
+
+        rig.Touch(zone, link);
+        Assert.Equal(GameState.Win, rig.Game.GameCurrentState);
+        Assert.Single(rig.Trace.OfKind("payout"));
+        Assert.Equal(20, rig.Coins.TotalCurrencyFor("coin"));
+    }
+
+    // A train drives into a real end zone off the world's centre line: the empty links park on the
+    // plaza left of its road and the occupied ones drive off and roam, and at no frame does a link
+    // stand in one of the arch's pillars; after a while every roaming car is on the plaza.
+    [Fact]
+    public void LinksParkAndRoamOnThePlazaClearOfTheArchsPillars()
+    {
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(Enumerable.Repeat(0, 12).ToArray());
+        for (var i = 0; i < links.Length; i += 2)
+        {
+            links[i].isOccupied = true;
+        }
+
+        rig.MoveTrainAside();
+        var entry = new Vector3(rig.Vehicle.Transform.Position.X, 0f, 12f);
+        var level = rig.World.CreateObject("Level");
+        Convoy.Game.Building.EndZoneBuilder.Build(level.Transform, entry);
+        var pillars = new[] { "ArchLeft", "ArchRight" }.Select(n => level.Transform.Find($"EndZone/{n}")!.SceneObject.GetComponent<Convoy.Engine.Rendering.Renderer>()!.Bounds).ToArray();
+        rig.Game.ChangeGameState(GameState.Gameplay);
+
+        Bounds Looks(Convoy.Game.Chain.AddRemoveCar link)
+        {
+            var parts = link.carParent!.GetComponentsInChildren<Convoy.Engine.Rendering.Renderer>();
+            return parts.Skip(1).Aggregate(parts[0].Bounds, (all, r) => all.Union(r.Bounds));
+        }
+
+        for (var frame = 0; frame < 20 * 60; frame++)
+        {
+            rig.Frames(1);
+            foreach (var link in links)
+            {
+                Assert.False(pillars.Any(p => p.Intersects(Looks(link))), $"link {link._index} at {link.Transform.Position} stands in a pillar at frame {frame}");
+            }
+        }
+
+        Assert.All(links, l => Assert.Null(l.Transform.Parent));
+        var half = Convoy.Game.Building.EndZoneBuilder.PlazaWidth * 0.5f;
+        foreach (var link in links)
+        {
+            var box = Looks(link);
+            Assert.InRange(box.Min.X, entry.X - half, entry.X + half);
+            Assert.InRange(box.Max.X, entry.X - half, entry.X + half);
+            if (link.isOccupied)
+            {
+                Assert.InRange(box.Min.Z, entry.Z, entry.Z + Convoy.Game.Building.EndZoneBuilder.PlazaDepth);
+                Assert.InRange(box.Max.Z, entry.Z, entry.Z + Convoy.Game.Building.EndZoneBuilder.PlazaDepth);
+            }
+        }
+    }
+
     [Fact]
     public void AWholeTrainDrivingInAtOnceSoundsItsCoinsOneAfterAnotherAFewHundredthsApart()
     {

@@ -55,8 +55,11 @@ public sealed class HurdleTests
         Assert.Equal(1, rig.Played("MultiplePartsRemoveClip"));
         Assert.True(rig.Trace.OfKind("cut").Single().Get("scatter")!.Value.Boolean);
 
+        // A quarter of a second on they are loose cars to collect again, or, thrown into the
+        // standing train, back in it (the hurdle taken away, so that it does not cut them again).
+        rig.Away(hurdle);
         rig.Seconds(0.3f);
-        Assert.All(links[1..], l => Assert.Equal("collectable", l.Tag));
+        Assert.All(links[1..], l => Assert.Contains(l.Tag, new[] { "collectable", "car" }));
     }
 
     // Reads the link's tag in the Update right after the physics step of the contact.
