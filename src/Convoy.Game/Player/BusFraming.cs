@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine;
+using Convoy.Engine.Mathematics;
 using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Content;
@@ -14,10 +15,10 @@ namespace Convoy.Game.Player;
 /// has eased out to them. With the train's close look the camera stood over the bus's middle and
 /// its roof filled the lower half of the screen.
 ///
-/// The camera looks along the bus, from its back to the vehicle, not along the vehicle alone, and
-/// moves sideways toward the bus's middle: through a corner the vehicle has turned onto the new
-/// road while most of the bus is still on the old one, and a camera turned with the vehicle saw
-/// the bus lying across the screen and out of its side.
+/// Through a corner the camera turns to look along the bus, from its back to its front, not along
+/// the vehicle alone, and moves sideways toward the bus's middle: the vehicle has turned onto the
+/// new road while most of the bus is still on the old one, and a camera turned with the vehicle
+/// saw the bus lying across the screen and out of its side. A lane change leaves the view be.
 /// </summary>
 public static class BusFraming
 {
@@ -26,6 +27,11 @@ public static class BusFraming
 
     /// <summary>The train length whose pull shows a bus of <paramref name="segments"/> segments whole.</summary>
     public static int LinksFor(int segments) => segments + 1 + SlackLinks;
+
+    // Degrees between the vehicle's heading and the bus's at which the view starts to turn along
+    // the bus, and at which it looks wholly along it.
+    private const float CornerFrom = 12f;
+    private const float CornerTo = 40f;
 
     /// <summary>The share per second of its way to the fail shot that the rig closes.</summary>
     public const float FailClosing = 2.5f;
@@ -43,9 +49,9 @@ public static class BusFraming
     public static int? Segments(World world) => Bus(world)?.TotalPartsCount;
 
     /// <summary>
-    /// On a bus run, turns <paramref name="heading"/> from the vehicle's to the bus's, from its back
-    /// to its front, and gives the sideways <paramref name="shift"/> from that line to the middle of
-    /// the bus, nothing on a straight; false, with both left alone, anywhere else.
+    /// On a bus run, turns <paramref name="heading"/> from the vehicle's toward the bus's (from its
+    /// back to its front) as far as a corner calls for, and gives the sideways <paramref name="shift"/>
+    /// toward the bus's middle; on a straight both stay as they are. False off a bus run.
     /// </summary>
     public static bool Frame(World world, ref Quaternion heading, out Vector3 shift)
     {
@@ -64,7 +70,19 @@ public static class BusFraming
         }
 
         along = Vector3.Normalize(along);
-        heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+
+        // A lane change swings the bus a little and leaves the view as it is; only a corner, with
+        // the bus still on the road behind it, turns the view along the bus.
+        var ahead = Vector3.Transform(Vector3.UnitZ, heading);
+        var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(new Vector3(ahead.X, 0f, ahead.Z)), along), -1f, 1f)) * (180f / MathF.PI);
+        var t = MathUtil.InverseLerp(CornerFrom, CornerTo, turn);
+        var share = t * t * (3f - 2f * t);
+        if (share <= 0f)
+        {
+            return true;
+        }
+
+        heading = Quaternion.Slerp(heading, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z)), share);
 
         // The middle of the bus, the mean of its joints and its two ends, off the line between them.
         var sum = rear.Position;
@@ -75,7 +93,7 @@ public static class BusFraming
 
         var middle = sum / (segments.Count + 1) - front.Position;
         middle.Y = 0f;
-        shift = middle - along * Vector3.Dot(middle, along);
+        shift = (middle - along * Vector3.Dot(middle, along)) * share;
         return true;
     }
 
