@@ -45,6 +45,9 @@ public static class BusFraming
     // The vehicle's nose ahead of the bus's hitch.
     private const float FailNose = 4.5f;
 
+    /// <summary>The pull a bus of <paramref name="segments"/> segments starts its run at: the rig's start point is set back by it.</summary>
+    public static float StartPull(int segments) => TrainFraming.PullFor(LinksFor(segments));
+
     /// <summary>The segments of the bus being driven in <paramref name="world"/>; nothing off a bus run.</summary>
     public static int? Segments(World world) => Bus(world)?.TotalPartsCount;
 

@@ -49,13 +49,15 @@ public sealed class CameraFollow : Component
     [NonSerialized]
     private PlayerController? _vehicle;
 
+    // Below zero until play starts: the first frame of play takes the pull the train (or the bus,
+    // whose run starts the rig already pulled back) calls for, rather than easing out from nothing.
     [NonSerialized]
-    private float _pull;
+    private float _pull = -1f;
 
     internal bool GlideStarted => once;
 
     /// <summary>The share of the widest pull the rig stands at now, 0 for the close look.</summary>
-    internal float Pull => _pull;
+    internal float Pull => Math.Max(_pull, 0f);
 
     protected override void FixedUpdate()
     {
@@ -91,7 +93,8 @@ public sealed class CameraFollow : Component
         var heading = Rotations.FromEuler(0f, player.EulerAngles.Y, 0f);
         if (state == GameState.Gameplay)
         {
-            _pull += (TrainFraming.PullFor(TrainLinks()) - _pull) * MathUtil.Clamp01(dt * PullClosing);
+            var wanted = TrainFraming.PullFor(TrainLinks());
+            _pull = _pull < 0f ? wanted : _pull + (wanted - _pull) * MathUtil.Clamp01(dt * PullClosing);
             var above = offset + TrainFraming.Rise(_pull);
             var behind = Behind + TrainFraming.Back(_pull);
             BusFraming.Frame(World, ref heading, out var shift);

@@ -19,12 +19,9 @@ public sealed class BusFramingTests
     // A point this near an edge still shows the bus's end around it.
     private const float Margin = 0.02f;
 
-    // The rig eases out to the bus's length over the run's first seconds.
-    private const float Settled = 4f;
-
-    // From the rig's first settled frame to the win, every segment's ends, at the road and at the
-    // roof, and the vehicle project inside the view; with the train's close look the camera stood
-    // over the bus and its back half was behind the camera. And the camera never comes down under
+    // From the first frame of play to the win, every segment's ends, at the road and at the roof,
+    // and the vehicle project inside the view: the rig starts the run pulled back to the bus. With
+    // the train's close look the camera stood over the bus and its back half was behind the camera. And the camera never comes down under
     // the bus finish arch's beam, before the win or after it.
     [Fact]
     public void The_bus_camera_frames_the_whole_bus_and_stays_over_the_finish_beams()
@@ -51,11 +48,6 @@ public sealed class BusFramingTests
             }
 
             CheckBeams(under, camera.Transform.Position, beams, played);
-            if (played < Settled)
-            {
-                continue;
-            }
-
             var segments = JoinMechanics.Instance!.truckSegments;
             longest = Math.Max(longest, segments.Count);
             foreach (var segment in segments)
