@@ -11,7 +11,8 @@ namespace Convoy.Game.Building;
 /// Builds a bus and hands it to the scene's <see cref="JoinMechanics"/>: a root that every
 /// segment's mesh hangs under and new segments are cloned under, a hitch that is the root of
 /// the bus's own spring-bone chain, the front, the given number of plain middles and the rear,
-/// each hanging from the tail of the one before, and the templates the joins and removals clone.
+/// each hanging from the tail of the one before, the trail that lays them out behind the vehicle,
+/// and the templates the joins and removals clone.
 /// </summary>
 internal static class BusBuilder
 {
@@ -52,6 +53,10 @@ internal static class BusBuilder
         join.segmentBreak = SegmentWrecks.Template(world, wheels: false);
         join.segmentBreakW = SegmentWrecks.Template(world, wheels: true);
         join.truckSegments = segments;
+
+        var trail = root.AddComponent<BusTrail>();
+        trail.hitch = hitch;
+        trail.segments = segments;
         return root;
     }
 

@@ -4,6 +4,7 @@ using Convoy.Game.Chain;
 using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Content;
 using Convoy.Game.Levels;
+using Convoy.Game.Player;
 
 using Convoy.Game.Track;
 
@@ -69,6 +70,10 @@ public static class BusLevel
         var finish = BusFinishBuilder.Build(world, level, Place(path, course.Track.Finish - FinishBeforeEnd, 0f, out var finishFacing), TrackBuilder.RoadWidth);
         finish.Transform.LocalRotation = finishFacing;
         finish.joinMechanics = join;
+
+        // The camera waits where play will have it: pulled back to show the whole bus.
+        var pull = BusFraming.StartPull(StartMiddles + 2);
+        built.CameraStart.Position += new Vector3(0f, TrainFraming.Rise(pull), -TrainFraming.Back(pull));
 
         var bus = BusBuilder.Build(world, join, level, StartMiddles);
         bus.Transform.Position = built.PlayerStart.Position + new Vector3(0f, SegmentRig.BoneHeight, -2.2f);

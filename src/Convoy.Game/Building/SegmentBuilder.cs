@@ -4,6 +4,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
+using Convoy.Game.Chain.Sprong;
 using Convoy.Game.Content;
 
 namespace Convoy.Game.Building;
@@ -55,6 +56,12 @@ internal static class SegmentBuilder
             bone.LocalPosition = new Vector3(0f, 0f, -SegmentRig.BoneSpacing);
             bones[i] = bone;
             previous = bone;
+        }
+
+        // The bus's trail lays these bones out; the springs only carry their marker probes.
+        for (var i = SegmentRig.HeadBone; i < bones.Length; i++)
+        {
+            bones[i]!.SceneObject.AddComponent<FreezeBone>().freezeRotationAndPosition = true;
         }
 
         AddTriggerBox(bones[SegmentRig.HeadBone + 1]!);

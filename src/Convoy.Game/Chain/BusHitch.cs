@@ -9,7 +9,8 @@ namespace Convoy.Game.Chain;
 /// <summary>
 /// Hangs the bus behind the player's vehicle when its level starts: under the vehicle's body,
 /// which carries the sideways offset, so the bus follows every swerve, and beside the vehicle's
-/// own train rather than in it. The springs then start over from where the bus hangs now.
+/// own train rather than in it. The springs then start over from where the bus hangs now, and
+/// the trail lays the bus out straight behind it.
 /// </summary>
 public sealed class BusHitch : Component
 {
@@ -41,5 +42,6 @@ public sealed class BusHitch : Component
         Transform.LocalPosition = offset;
         Transform.LocalRotation = Quaternion.Identity;
         sprongBones?.Reboot();
+        GetComponent<BusTrail>()?.Restart();
     }
 }

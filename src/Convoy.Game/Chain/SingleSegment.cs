@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 
@@ -18,6 +19,14 @@ public sealed class SingleSegment : Component
     public SkinnedMeshRenderer? skinMesh;
 
     public Transform?[] meshBones = Array.Empty<Transform?>();
+
+    // Where the back of the segment was laid last frame, which its heading trails (see BusTrail);
+    // unset on a segment just built or joined, which is laid in line with the one in front.
+    [NonSerialized]
+    internal Vector3 trailPoint;
+
+    [NonSerialized]
+    internal bool trailSet;
 
     /// <summary>Hangs the segment's mesh (and its wheels) from <paramref name="newBone"/> instead of the bone it hung from.</summary>
     public void SwipeBonesAndAssign(Transform newBone)
@@ -41,6 +50,9 @@ public sealed class SingleSegment : Component
     public Transform? NewHeadBone() => meshBones.Length > 1 ? meshBones[1] : null;
 
     public Transform? TailBone() => meshBones.Length > 0 ? meshBones[^1] : null;
+
+    /// <summary>A bone halfway along the segment, over which its payout shows.</summary>
+    public Transform? MiddleBone() => meshBones.Length > 2 ? meshBones[meshBones.Length / 2] : null;
 
     protected override void OnEnable()
     {

@@ -5,10 +5,12 @@ using Convoy.Game.Chain;
 namespace Convoy.Game.Content;
 
 /// <summary>
-/// The skinned meshes of the bus, built once per kind and shared by every segment: a hull with
-/// a chamfered roof, windows and a side stripe (submeshes 0, 1 and 2), a nose on the front
-/// segment and a back on the rear one; and, for wheeled segments, a pair of wheels with hubs.
-/// Hull, windows and stripe are cut at every bone ring so they bend with the bones.
+/// The skinned meshes of the bus, built once per kind and shared by every segment, in the
+/// submeshes of <see cref="BusPalette.BodyMaterials"/>: a hull with a chamfered roof, a row of
+/// windows and a door, a side stripe, a white roof panel with hatches, dark trim (bumpers, the
+/// rubber joint at the front of every joined segment), and lamps: the front segment's face
+/// (windscreen, headlights, a lit route sign) and the rear one's tail lights. Wheeled segments
+/// carry a pair of wheels with hubs. Long faces are cut at every bone ring so they bend with the bones.
 /// </summary>
 internal static class SegmentMeshes
 {
@@ -21,6 +23,19 @@ internal static class SegmentMeshes
 
     // Paint and glass stand this far off the hull so they never fight it for the same pixels.
     private const float Skin = 0.012f;
+
+    private const float WindowBottom = 0.35f;
+    private const float WindowTop = 1.05f;
+    private const float DoorBottom = -0.55f;
+    private const float RoofPanel = 0.78f;
+
+    // The rubber joint at the front of a joined segment, where it bends against the one in front.
+    private const float JointBand = 0.4f;
+
+    // The side windows, front to back along the segment: the front segment's start at its
+    // windscreen, a joined one's behind its joint.
+    private static readonly (float From, float To)[] FrontPanes = [(-0.25f, -1.0f), (-1.15f, -1.95f), (-2.1f, -2.85f)];
+    private static readonly (float From, float To)[] JoinedPanes = [(-0.55f, -1.25f), (-1.4f, -2.1f), (-2.25f, -2.9f)];
 
     private const int WheelSides = 12;
 
@@ -54,40 +69,147 @@ internal static class SegmentMeshes
     private static Mesh BuildBody(SegmentKind kind)
     {
         var builder = new MeshBuilder();
+        var front = kind == SegmentKind.Front;
+        var rear = kind == SegmentKind.Rear;
         AddHull(builder);
-        if (kind == SegmentKind.Front)
+        if (front)
         {
             AddCap(builder, 0f, Vector3.UnitZ);
         }
-        else if (kind == SegmentKind.Rear)
+        else if (rear)
         {
             AddCap(builder, -SegmentRig.Length, -Vector3.UnitZ);
         }
 
+        // Glass: a row of windows down each side, a door on the kerb side (+x), and the windscreen
+        // or the rear window on an end.
         builder.NextSubmesh();
+        var panes = front ? FrontPanes : JoinedPanes;
+        var door = DoorPane(kind);
         foreach (var side in new[] { -1f, 1f })
         {
-            AddSideStrip(builder, side, 0.35f, 1.05f, -0.2f, -1.3f);
-            AddSideStrip(builder, side, 0.35f, 1.05f, -1.7f, -2.8f);
+            for (var i = 0; i < panes.Length; i++)
+            {
+                if (side > 0f && i == door)
+                {
+                    AddSideStrip(builder, side, DoorBottom, WindowTop, panes[i].From, panes[i].To);
+                }
+                else
+                {
+                    AddSideStrip(builder, side, WindowBottom, WindowTop, panes[i].From, panes[i].To);
+                }
+            }
         }
 
-        if (kind == SegmentKind.Front)
+        if (front)
         {
             AddEndPanel(builder, Skin, 0.85f, 0.3f, 1.15f, Vector3.UnitZ);
         }
-        else if (kind == SegmentKind.Rear)
+        else if (rear)
         {
             AddEndPanel(builder, -SegmentRig.Length - Skin, 0.75f, 0.45f, 1.1f, -Vector3.UnitZ);
         }
 
+        // The red stripe along the sides, broken by the door.
         builder.NextSubmesh();
         foreach (var side in new[] { -1f, 1f })
         {
-            AddSideStrip(builder, side, -0.32f, -0.12f, 0f, -SegmentRig.Length);
+            if (side > 0f && door >= 0)
+            {
+                AddSideStrip(builder, side, -0.32f, -0.12f, 0f, panes[door].From);
+                AddSideStrip(builder, side, -0.32f, -0.12f, panes[door].To, -SegmentRig.Length);
+            }
+            else
+            {
+                AddSideStrip(builder, side, -0.32f, -0.12f, 0f, -SegmentRig.Length);
+            }
+        }
+
+        // The white roof panel, the line that reads the bus's shape from above.
+        builder.NextSubmesh();
+        var roofFrom = front ? -0.15f : -JointBand - 0.1f;
+        AddBox(builder, new Vector3(-RoofPanel, Roof, -SegmentRig.Length + 0.1f), new Vector3(RoofPanel, Roof + 0.05f, roofFrom));
+
+        // Dark trim: roof hatches, the door's split, bumpers, and on a joined segment the rubber
+        // joint at its front, where it bends against the segment in front.
+        builder.NextSubmesh();
+        AddBox(builder, new Vector3(-0.22f, Roof + 0.05f, -1.05f), new Vector3(0.22f, Roof + 0.1f, -0.7f));
+        AddBox(builder, new Vector3(-0.22f, Roof + 0.05f, -2.35f), new Vector3(0.22f, Roof + 0.1f, -2.0f));
+        if (door >= 0)
+        {
+            var middle = (panes[door].From + panes[door].To) * 0.5f;
+            AddSideStrip(builder, 1f + 0.01f, DoorBottom - 0.02f, WindowTop + 0.02f, middle + 0.03f, middle - 0.03f);
+        }
+
+        if (front)
+        {
+            AddBox(builder, new Vector3(-HalfWidth - 0.03f, Floor, -0.05f), new Vector3(HalfWidth + 0.03f, Floor + 0.24f, 0.14f));
+        }
+        else
+        {
+            AddBand(builder, -Skin, -JointBand);
+        }
+
+        if (rear)
+        {
+            AddBox(builder, new Vector3(-HalfWidth - 0.03f, Floor, -SegmentRig.Length - 0.14f), new Vector3(HalfWidth + 0.03f, Floor + 0.24f, -SegmentRig.Length + 0.05f));
+        }
+
+        // Lamps: the face's headlights and lit route sign, the tail lights at the back.
+        builder.NextSubmesh();
+        if (front)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                AddEndPanel(builder, Skin, side * 0.75f, 0.18f, -0.42f, -0.2f, Vector3.UnitZ);
+            }
+
+            AddEndPanel(builder, Skin, 0f, 0.55f, 1.18f, 1.3f, Vector3.UnitZ);
+        }
+
+        builder.NextSubmesh();
+        if (rear)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                AddEndPanel(builder, -SegmentRig.Length - Skin, side * 0.8f, 0.14f, -0.4f, 0.05f, -Vector3.UnitZ);
+            }
         }
 
         return builder.Build($"Bus{kind}");
     }
+
+    // A box of six flat faces between two corners, each corner weighted by where it stands along the segment.
+    private static void AddBox(MeshBuilder builder, Vector3 min, Vector3 max)
+    {
+        AddQuad(builder, [new(min.X, max.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z)], Vector3.UnitY);
+        AddQuad(builder, [new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, min.Y, max.Z), new(min.X, min.Y, max.Z)], -Vector3.UnitY);
+        AddQuad(builder, [new(max.X, min.Y, min.Z), new(max.X, max.Y, min.Z), new(max.X, max.Y, max.Z), new(max.X, min.Y, max.Z)], Vector3.UnitX);
+        AddQuad(builder, [new(min.X, min.Y, min.Z), new(min.X, max.Y, min.Z), new(min.X, max.Y, max.Z), new(min.X, min.Y, max.Z)], -Vector3.UnitX);
+        AddQuad(builder, [new(min.X, min.Y, max.Z), new(max.X, min.Y, max.Z), new(max.X, max.Y, max.Z), new(min.X, max.Y, max.Z)], Vector3.UnitZ);
+        AddQuad(builder, [new(min.X, min.Y, min.Z), new(max.X, min.Y, min.Z), new(max.X, max.Y, min.Z), new(min.X, max.Y, min.Z)], -Vector3.UnitZ);
+    }
+
+    // The hull's section a skin's width out, from z0 back to z1: the rubber joint of a joined segment.
+    private static void AddBand(MeshBuilder builder, float z0, float z1)
+    {
+        for (var i = 0; i < Section.Length; i++)
+        {
+            var a = Section[i];
+            var b = Section[(i + 1) % Section.Length];
+            var outward = Outward(a, b);
+            var lift = new Vector2(outward.X, outward.Y) * (Skin * 2f);
+            AddQuad(builder, [At(a + lift, z0), At(b + lift, z0), At(b + lift, z1), At(a + lift, z1)], outward);
+        }
+    }
+
+    // The window on the kerb side that is a door instead, or none.
+    private static int DoorPane(SegmentKind kind) => kind switch
+    {
+        SegmentKind.Front => 0,
+        SegmentKind.Middle or SegmentKind.WheelMiddle => 1,
+        _ => -1,
+    };
 
     private static void AddHull(MeshBuilder builder)
     {
@@ -135,7 +257,11 @@ internal static class SegmentMeshes
 
     // A windscreen or rear window standing on an end of the bus.
     private static void AddEndPanel(MeshBuilder builder, float z, float halfWidth, float y0, float y1, Vector3 outward) =>
-        AddQuad(builder, [new(-halfWidth, y0, z), new(-halfWidth, y1, z), new(halfWidth, y1, z), new(halfWidth, y0, z)], outward);
+        AddEndPanel(builder, z, 0f, halfWidth, y0, y1, outward);
+
+    // A panel on an end of the bus centred x along it: a lamp, a sign.
+    private static void AddEndPanel(MeshBuilder builder, float z, float x, float halfWidth, float y0, float y1, Vector3 outward) =>
+        AddQuad(builder, [new(x - halfWidth, y0, z), new(x - halfWidth, y1, z), new(x + halfWidth, y1, z), new(x + halfWidth, y0, z)], outward);
 
     private static Mesh BuildWheels(SegmentKind kind)
     {

@@ -10,7 +10,7 @@ namespace Convoy.Game.Effects;
 /// <summary>
 /// The win card's account of the run: the stars it earned (<see cref="LevelScore.StarsFor"/>), a
 /// line saying how it went (the riders aboard, the race won, the segments the bus brought home)
-/// and, on a level with an end zone, the coins that zone paid. Links still driving into the zone
+/// and, on a level with an end zone or a bus finish, the coins it paid. Links still driving into the zone
 /// while the card is up still pay, so it keeps up with the score while it shows; the line is
 /// written anew only when what it says changes.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class WinCard : Component
     public Text? Result;
     public Text? Coins;
 
-    /// <summary>The coin row, shown only where an end zone pays.</summary>
+    /// <summary>The coin row, shown only where the level pays.</summary>
     public SceneObject? CoinRow;
 
     public Vector4 LitStar = Vector4.One;
@@ -59,7 +59,7 @@ public sealed class WinCard : Component
             }
         }
 
-        var paying = score is { HasEndZone: true };
+        var paying = score is { Pays: true };
         if (CoinRow is not null && CoinRow.ActiveSelf != paying)
         {
             CoinRow.SetActive(paying);

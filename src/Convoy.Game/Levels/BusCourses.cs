@@ -5,9 +5,9 @@ namespace Convoy.Game.Levels;
 
 /// <summary>
 /// The bus runs of the campaign. Each marker stands beside a beam or in the line of one, so every
-/// gain is a choice. Side beams leave the middle clear and middle beams the lanes. The bus swings
-/// behind the vehicle as one piece, so a change of lane sweeps its whole length across the road:
-/// the beams stand well back from where the route has to cross over.
+/// gain is a choice. Side beams leave the middle clear and middle beams the lanes. The bus trails
+/// the vehicle's path segment by segment, so a change of lane carries its whole length across the
+/// road over the next seconds: the beams stand well back from where the route has to cross over.
 /// </summary>
 public static class BusCourses
 {

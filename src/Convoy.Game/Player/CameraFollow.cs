@@ -9,7 +9,8 @@ namespace Convoy.Game.Player;
 /// <summary>
 /// The camera rig. During play it trails the vehicle from behind and above, along the vehicle's
 /// heading, and swings round with it at the corners; as the train grows it eases further back and
-/// up, so the links behind stay on screen (<see cref="TrainFraming"/>). Through a teleport it rises
+/// up, so the links behind stay on screen (<see cref="TrainFraming"/>); a bus is framed along its
+/// own length (<see cref="BusFraming"/>). Through a teleport it rises
 /// over the tube on the left of the road and looks down into it from behind, keeping up with the
 /// vehicle's progress only; in the final-momentum zone it glides once to the authored closing shot
 /// and stays there.
@@ -48,13 +49,15 @@ public sealed class CameraFollow : Component
     [NonSerialized]
     private PlayerController? _vehicle;
 
+    // Below zero until play starts: the first frame of play takes the pull the train (or the bus,
+    // whose run starts the rig already pulled back) calls for, rather than easing out from nothing.
     [NonSerialized]
-    private float _pull;
+    private float _pull = -1f;
 
     internal bool GlideStarted => once;
 
     /// <summary>The share of the widest pull the rig stands at now, 0 for the close look.</summary>
-    internal float Pull => _pull;
+    internal float Pull => Math.Max(_pull, 0f);
 
     protected override void FixedUpdate()
     {
@@ -90,10 +93,12 @@ public sealed class CameraFollow : Component
         var heading = Rotations.FromEuler(0f, player.EulerAngles.Y, 0f);
         if (state == GameState.Gameplay)
         {
-            _pull += (TrainFraming.PullFor(TrainLinks()) - _pull) * MathUtil.Clamp01(dt * PullClosing);
+            var wanted = TrainFraming.PullFor(TrainLinks());
+            _pull = _pull < 0f ? wanted : _pull + (wanted - _pull) * MathUtil.Clamp01(dt * PullClosing);
             var above = offset + TrainFraming.Rise(_pull);
             var behind = Behind + TrainFraming.Back(_pull);
-            var target = p + Vector3.UnitY * above - Vector3.Transform(Vectors.Forward, heading) * behind;
+            BusFraming.Frame(World, ref heading, out var shift);
+            var target = p + shift + Vector3.UnitY * above - Vector3.Transform(Vectors.Forward, heading) * behind;
             var c = Transform.Position;
             var k = MathUtil.Clamp01(dt * Closing);
             Transform.Position = c + (target - c) * k;
@@ -105,15 +110,27 @@ public sealed class CameraFollow : Component
             Transform.Position = MathUtil.SmoothDamp(Transform.Position, target, ref m_refPos, TeleportSmoothTime, dt);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, heading, MathUtil.Clamp01(dt * Closing));
         }
+        else if (state == GameState.Fail && BusFraming.FailShot(World, out var shot, out var facing))
+        {
+            var k = MathUtil.Clamp01(dt * BusFraming.FailClosing);
+            Transform.Position += (shot - Transform.Position) * k;
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, facing, k);
+        }
         else
         {
             m_refPos = Vector3.Zero;
         }
     }
 
-    // The vehicle and the links behind it; a followed object that is no vehicle counts as one link.
+    // The vehicle and the links behind it (a bus as long a train); a followed object that is no
+    // vehicle counts as one link.
     private int TrainLinks()
     {
+        if (BusFraming.Segments(World) is { } segments)
+        {
+            return BusFraming.LinksFor(segments);
+        }
+
         if (_vehicle is null || _vehicle.IsDestroyed || _vehicle.Transform != player)
         {
             _vehicle = player?.SceneObject.GetComponent<PlayerController>();

@@ -110,7 +110,21 @@ internal static class GameCanvas
         bar.Next = to;
         bar.Bar = progress;
         TrainCount(screen);
+        BusCount(screen);
         return (screen, level, coins, pause);
+    }
+
+    // In the train counter's place on a bus run: the bus's segments.
+    private static void BusCount(RectTransform screen)
+    {
+        var root = UIObjects.CreateElement("BusCount", screen);
+        root.PlaceAt(UiKit.TopRight, new Vector2(CountWidth, CountHeight), new Vector2(-40f, -195f));
+        var counter = screen.SceneObject.AddComponent<BusCounter>();
+        counter.Counter = root;
+        counter.Segments = CountPill(root, "Segments", Icons.Car, 0f);
+        counter.Pill = counter.Segments.SceneObject.Transform.Parent?.SceneObject.GetComponent<Image>();
+        counter.Enough = UiKit.Smoke;
+        counter.TooFew = UiKit.Pink;
     }
 
     // Under the settings gear, right of the progress bar's far badge: the links and the riders.

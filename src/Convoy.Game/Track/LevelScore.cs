@@ -6,7 +6,7 @@ namespace Convoy.Game.Track;
 
 /// <summary>
 /// What the run of this level has earned, kept on the level's root for the win card: the coins
-/// its end zone paid, whether the player won its race, the bus segments that reached its finish,
+/// its end zone or bus finish paid, whether the player won its race, the bus segments that reached its finish,
 /// and how many riders the level put by the road.
 /// </summary>
 public sealed class LevelScore : Component
@@ -33,6 +33,9 @@ public sealed class LevelScore : Component
 
     /// <summary>A bus run: no train and no riders, the bus's segments instead.</summary>
     public bool IsBusRun { get; internal set; }
+
+    /// <summary>A level whose win pays coins: its end zone, or the bus finish for every segment home.</summary>
+    public bool Pays => HasEndZone || IsBusRun;
 
     public void Paid(int coins) => CoinsPaid += coins;
 

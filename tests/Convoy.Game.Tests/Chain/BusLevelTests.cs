@@ -23,7 +23,7 @@ public sealed class BusLevelTests : IDisposable
 
     [Theory]
     [InlineData("middle", 2, GameState.Fail)]
-    [InlineData("right", 4, GameState.Win)]
+    [InlineData("right", 5, GameState.Win)]
     public void The_bus_run_is_won_by_keeping_three_segments_to_the_finish(string route, int removals, GameState ending)
     {
         _scene.Run(55, Routes[route]);

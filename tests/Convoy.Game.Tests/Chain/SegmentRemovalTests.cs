@@ -144,4 +144,31 @@ public sealed class SegmentRemovalTests : IDisposable
         Assert.Equal(ending.ToString(), states[^1]);
         Assert.Equal(hurdles == 2 ? 2 : 1, states.Count);
     }
+
+    // A beam the bus hits is a crash, not a ghost: it is knocked off its posts and lies on the road
+    // ahead of where it stood, while the beam the bus never reached still hangs across the road.
+    [Fact]
+    public void The_bus_knocks_the_beam_it_hits_down_onto_the_road()
+    {
+        var rig = new BusRig(_world, middles: 2);
+        var road = -SegmentRig.BoneHeight;
+        var hit = BusHurdleBuilder.Build(_world.World, null, new Vector3(0f, road, 15f), 4f);
+        var missed = BusHurdleBuilder.Build(_world.World, null, new Vector3(0f, road, 200f), 4f);
+        for (var step = 0; step < 150; step++)
+        {
+            rig.Vehicle.Position += new Vector3(0f, 0f, 10f * TestWorld.PhysicsFrame);
+            _world.Step(1, TestWorld.PhysicsFrame);
+        }
+
+        Assert.True(hit.HasStruck);
+        Assert.All(Beams(hit), beam =>
+        {
+            Assert.InRange(beam.Position.Y - road, 0f, 0.5f);
+            Assert.True(beam.Position.Z > 16f, $"the beam lies at z {beam.Position.Z}");
+        });
+        Assert.All(Beams(missed), beam => Assert.Equal(BusHurdleBuilder.BeamBottom + BusHurdleBuilder.BeamHeight * 0.5f, beam.Position.Y - road, 0.01f));
+    }
+
+    private static IEnumerable<Transform> Beams(BusHurdle hurdle) =>
+        hurdle.SceneObject.GetComponentsInChildren<Transform>().Where(t => t.Name == "Beam");
 }

@@ -40,6 +40,8 @@ public sealed class WinCardTests
 
     // Played by the driver from a balance of 500: the card shows what this level paid (the trace's
     // payouts), not the balance, and says how the run went; its stars follow the riders aboard.
+    // The end zone pays for every occupied link and the bus finish for every segment home; the
+    // race pays nothing and shows no coin row.
     [Theory]
     [InlineData(1, "riders aboard")]
     [InlineData(3, "1ST PLACE")]
@@ -59,7 +61,7 @@ public sealed class WinCardTests
         Assert.True(card.SceneObject.ActiveInHierarchy, "the win card never came up");
         Assert.Equal(Balance + paid, CurrencyManager.Instance!.TotalCurrencyFor(CurrencyManager.Coin));
         Assert.Equal(paid.ToString(), card.Coins!.Value);
-        Assert.Equal(level == 1, card.CoinRow!.ActiveSelf);
+        Assert.Equal(level != 3, card.CoinRow!.ActiveSelf);
         Assert.Contains(line, card.Result!.Value);
 
         var seats = PlayerController.instance!.Train.OccupiedSeats;
@@ -69,6 +71,14 @@ public sealed class WinCardTests
         {
             Assert.True(paid > 0);
             Assert.Equal($"{seats} of 4 riders aboard", card.Result.Value);
+        }
+
+        if (level == 4)
+        {
+            var home = ActiveLevel.Of(run.World).Score!.BusSegments;
+            Assert.True(home >= BusFinish.SegmentsToWin);
+            Assert.Equal(home * BusFinish.CoinsPerSegment, paid);
+            Assert.Equal($"Bus home with {home} segments", card.Result.Value);
         }
     }
 
