@@ -142,11 +142,13 @@ internal static class TemplateCloner
             var elementType = type.GetGenericArguments()[0];
             // A list the new component's constructor made for itself takes the copy: no list type
             // is then made by reflection, which a build compiled ahead of time cannot do for every
-            // kind of list. One it shares with the template (a static one, say) is not written into.
+            // kind of list. One it shares with the template (a static one, say), or one that took
+            // another copy already, is not written into.
             IList listCopy;
-            if (existing is IList own && own.GetType() == type && !ReferenceEquals(own, value) && own.Count == 0)
+            if (existing is IList own && own.GetType() == type && !ReferenceEquals(own, value) && own.Count == 0 && !map.ContainsKey(own))
             {
                 listCopy = own;
+                map[own] = own;
             }
             else
             {

@@ -176,15 +176,20 @@ public class CloneTests
         public List<int> Shared = Everyone;
         public List<int> Lead = new();
         public List<int> SameAsLead = new();
+        public List<int> Front = new();
+        public List<int> Back;
+
+        public Convoy() => Back = Front;
     }
 
     [Fact]
-    public void ListsAreCopiedIntoTheClonesOwnListsButNeverIntoOneItSharesWithTheTemplate()
+    public void ListsAreCopiedIntoTheClonesOwnListsButNeverIntoOneSharedOrAlreadyFilled()
     {
         var template = World.CreateTemplate("convoy");
         var convoy = template.AddComponent<Convoy>();
         convoy.Lead.Add(1);
         convoy.SameAsLead = convoy.Lead;
+        convoy.Back = new List<int> { 2 };
         Convoy.Everyone.Clear();
         Convoy.Everyone.Add(9);
 
@@ -196,5 +201,7 @@ public class CloneTests
         Assert.NotSame(convoy.Lead, copy.Lead);
         Assert.Equal(new[] { 1 }, copy.Lead);
         Assert.Same(copy.Lead, copy.SameAsLead);
+        Assert.Empty(copy.Front);
+        Assert.Equal(new[] { 2 }, copy.Back);
     }
 }
