@@ -1,27 +1,51 @@
 #!/usr/bin/env bash
-# How fast the game simulates: game seconds per wall-clock second of a headless run driven by the
-# autoplay driver, with the process start (runtime start-up, game install, level building) taken out
-# by timing a run of a single frame and subtracting it: a level builds what stands on its road the
-# first time it is switched on, which is in the first frame. The figure with a run of no frames
-# taken out (the first frame counted as play) is printed as well.
+# How fast the game simulates: game seconds per wall-clock second of a headless run of the
+# published program driven by the autoplay driver.
 #
-#   bench/simulation.sh [level] [seconds]
+#   bench/simulation.sh [level] [seconds] [pairs] [other-checkout | aot]
 #
-# The program measured is the published one (dotnet publish -c Release: precompiled), and the plain
-# Release build beside it, turn about. The defaults are one play of the longest level: level 13
-# (level10.json, 770 m of road), which the driver wins after 74 game seconds.
+# Cold is the first play in a fresh process: a run of the whole play less a run of one frame, so
+# the runtime's start, the game's install and the level's build (it builds what stands on its road
+# the first time it is switched on, in the first frame) are out of it. Warm is a second play of the
+# same length in the same process: a run of two plays less a run of one. The driver plays the last
+# level again after a win, so with the defaults (level 13, 75 game s) the second play is level 13
+# once more, its build included. Start-up is a run of no frames.
+#
+# Each figure is the shortest of three tries. Given another checkout (the build before a change,
+# say), its program is published too and the two are measured turn about, one pair after another,
+# so that a busy machine weighs on both alike; the script prints every pair, then the min and the
+# median of each column. Given `aot` instead, the other program is this checkout compiled ahead
+# of time (dotnet publish -p:Aot=true; needs clang and lld).
 set -euo pipefail
 level="${1:-13}"
 seconds="${2:-75}"
+pairs="${3:-3}"
+other="${4:-}"
 root="$(cd "$(dirname "$0")/.." && pwd)"
-published="$root/src/Convoy.Desktop/bin/Release/published"
-dotnet build "$root/src/Convoy.Desktop" -c Release -v quiet -nologo > /dev/null
-dotnet publish "$root/src/Convoy.Desktop" -c Release -o "$published" -v quiet -nologo > /dev/null
+
+publish() {
+    local checkout="$1" out="$1/src/Convoy.Desktop/bin/Release/published$2"
+    shift 2
+    dotnet publish "$checkout/src/Convoy.Desktop" -c Release -o "$out" -v quiet -nologo "$@" > /dev/null
+    echo "$out/convoy"
+}
+
+programs=("$(publish "$root" "")")
+names=("this")
+if [ "$other" = aot ]; then
+    programs+=("$(publish "$root" -aot -p:Aot=true)")
+    names+=("aot")
+elif [ -n "$other" ]; then
+    programs+=("$(publish "$(cd "$other" && pwd)" "")")
+    names+=("other")
+fi
+
 data="$(mktemp -d)"
-trap 'rm -rf "$data"' EXIT
+results="$(mktemp)"
+trap 'rm -rf "$data" "$results"' EXIT
 
 run() {
-    rm -rf "$data"/*
+    rm -rf "${data:?}"/*
     local start end
     start=$(date +%s.%N)
     "$1" --headless --autoplay --level "$level" --seconds "$2" --data-dir "$data" > /dev/null
@@ -29,7 +53,7 @@ run() {
     echo "$end - $start" | bc -l
 }
 
-# The shorter of three tries of each, so a busy machine shows its best.
+# The shorter of three tries, so a busy machine shows its best.
 best() {
     local best=""
     for _ in 1 2 3; do
@@ -40,19 +64,38 @@ best() {
     echo "$best"
 }
 
+# Prints: start-up s, cold x real time, warm x real time.
 measure() {
-    local name="$1" program="$2"
-    # A run of 0.01 s is one frame of 1/60 s.
-    local frame no_frames one_frame whole play with_first
+    local program="$1" frame no_frames one_frame one_play two_plays
     frame=$(echo "1 / 60" | bc -l)
     no_frames=$(best "$program" 0)
     one_frame=$(best "$program" 0.01)
-    whole=$(best "$program" "$seconds")
-    play=$(echo "$whole - $one_frame" | bc -l)
-    with_first=$(echo "$whole - $no_frames" | bc -l)
-    printf '%s: level %s, %s game s: start-up %.2f s (%.2f s with the first frame), play %.2f s wall: %.0fx real time (%.0fx with the first frame counted as play)\n' \
-        "$name" "$level" "$seconds" "$no_frames" "$one_frame" "$play" "$(echo "($seconds - $frame) / $play" | bc -l)" "$(echo "$seconds / $with_first" | bc -l)"
+    one_play=$(best "$program" "$seconds")
+    two_plays=$(best "$program" "$(echo "2 * $seconds" | bc -l)")
+    printf '%.3f %.0f %.0f\n' "$no_frames" \
+        "$(echo "($seconds - $frame) / ($one_play - $one_frame)" | bc -l)" \
+        "$(echo "$seconds / ($two_plays - $one_play)" | bc -l)"
 }
 
-measure published "$published/convoy"
-measure build "$root/src/Convoy.Desktop/bin/Release/net10.0/convoy"
+printf 'level %s, %s game s a play, published program; x real time\n' "$level" "$seconds"
+printf '%-6s %-6s %9s %7s %7s\n' pair build start-s cold warm
+for ((p = 1; p <= pairs; p++)); do
+    for i in "${!programs[@]}"; do
+        read -r start cold warm < <(measure "${programs[$i]}")
+        printf '%-6s %-6s %9s %7s %7s\n' "$p" "${names[$i]}" "$start" "$cold" "$warm"
+        echo "${names[$i]} $start $cold $warm" >> "$results"
+    done
+done
+
+# min and median of each column, per build
+for name in "${names[@]}"; do
+    for col in 2 3 4; do
+        grep "^$name " "$results" | awk -v c="$col" '{print $c}' | sort -g > "$data.col"
+        n=$(wc -l < "$data.col")
+        min=$(head -1 "$data.col")
+        median=$(sed -n "$(( (n + 1) / 2 ))p" "$data.col")
+        case $col in 2) what=start-s ;; 3) what=cold ;; 4) what=warm ;; esac
+        printf '%-6s %-8s min %s median %s\n' "$name" "$what" "$min" "$median"
+    done
+    rm -f "$data.col"
+done

@@ -14,7 +14,7 @@ namespace Convoy.Bench.Train;
 /// <summary>
 /// One frame of exactly one fixed step (0.02 s: the physics, the spring-bone chain and every
 /// component's FixedUpdate, then the frame's Update and LateUpdate passes) of the real game on
-/// level 1 with a train of 40 or 400 loose cars joined behind the vehicle. The vehicle waits in the
+/// level 1 with a train of 10 to 1000 loose cars joined behind the vehicle. The vehicle waits in the
 /// main menu, so the scene stays the same however many steps are measured, while its body weaves
 /// from side to side and the whole train swings behind it. The cost should grow no faster than the
 /// train.
@@ -28,7 +28,7 @@ public class TrainStepBenchmark
     private Transform _body = null!;
     private int _step;
 
-    [Params(40, 400)]
+    [Params(10, 40, 100, 400, 1000)]
     public int Links { get; set; }
 
     [GlobalSetup]

@@ -280,7 +280,7 @@ public static class InputScript
     };
 
     // A value from the file, quoted and escaped, so that an error stays one line whatever it holds.
-    private static string Quoted(string? value) => JsonSerializer.Serialize(value ?? string.Empty);
+    private static string Quoted(string? value) => $"\"{JsonEncodedText.Encode(value ?? string.Empty)}\"";
 
     private static double Number(JsonElement root, string name)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2.Collision;
 
@@ -31,22 +32,26 @@ internal static class PairSetSize
     private static readonly FieldInfo? SetField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    private static readonly FieldInfo? SlotsField =
-        SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+    private static readonly FieldInfo? SlotsField = FindSlots();
 
     /// <summary>Gives an empty tree's pair set <see cref="InitialSlots"/> slots; false when it could not, and nothing changed.</summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, "Jitter2.Collision.PairHashSet", "Jitter2")]
     public static bool StartSmall(DynamicTree tree)
     {
         if (SetField?.GetValue(tree) is not { } set
             || SlotsField?.GetValue(set) is not Array slots
-            || slots.GetType().GetElementType() is not { IsValueType: true } slotType
+            || slots.GetType().GetElementType() is not { IsValueType: true }
             || tree.HashSetInfo.Count != 0
             || slots.Length <= InitialSlots)
         {
             return false;
         }
 
-        SlotsField.SetValue(set, Array.CreateInstance(slotType, InitialSlots));
+        SlotsField.SetValue(set, Array.CreateInstanceFromArrayType(slots.GetType(), InitialSlots));
         return true;
     }
+
+    // A build compiled ahead of time keeps the set's slots field by the mark on StartSmall.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "StartSmall's DynamicDependency keeps the pair set's public fields.")]
+    private static FieldInfo? FindSlots() => SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
 }

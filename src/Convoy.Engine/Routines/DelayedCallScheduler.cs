@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Convoy.Engine.Scenes;
 
@@ -23,7 +24,12 @@ internal sealed class DelayedCallScheduler
 
     public void Schedule(Component owner, string methodName, float delay, float repeatRate)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+        var type = owner.GetType();
+        if (!Methods.TryGetValue((type, methodName), out var method))
+        {
+            method = Methods.GetOrAdd((type, methodName), FindMethod(type, methodName));
+        }
+
         if (method is null || owner.IsDestroyed)
         {
             // A name that matches no parameterless method does nothing, as every failed lookup in the game.
@@ -114,7 +120,9 @@ internal sealed class DelayedCallScheduler
         _calls.RemoveAll(static c => c.Cancelled || c.Owner.IsDestroyed);
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    // Each type walked is a component type, whose methods the mark on Component keeps.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types are walked; Component's mark keeps their methods.")]
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {

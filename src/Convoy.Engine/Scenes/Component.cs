@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Routines;
@@ -21,8 +22,17 @@ namespace Convoy.Engine.Scenes;
 /// A component marked for destruction gets no further callbacks but the last two.
 /// Only callbacks a type overrides are called; see <see cref="ComponentCallbacks"/>.
 /// </summary>
+// Component types are looked over by reflection: which callbacks they override, methods called by
+// name, and their constructors and fields when a template is cloned. Marked here, every component
+// type keeps those members in a trimmed build, and the lookups say which they read.
+[DynamicallyAccessedMembers(ReflectedMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? _owner;
     private bool _enabled = true;
 

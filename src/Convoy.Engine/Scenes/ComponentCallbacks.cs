@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Convoy.Engine.Physics;
 
@@ -10,9 +11,11 @@ namespace Convoy.Engine.Scenes;
 /// </summary>
 internal sealed class ComponentCallbacks
 {
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
 
-    private ComponentCallbacks(Type type)
+    private ComponentCallbacks([DynamicallyAccessedMembers(Methods)] Type type)
     {
         Awake = Overrides(type, "Awake");
         OnEnable = Overrides(type, "OnEnable");
@@ -37,9 +40,10 @@ internal sealed class ComponentCallbacks
     public bool OnTriggerEnter { get; }
     public bool OnTransformParentChanged { get; }
 
-    public static ComponentCallbacks Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentCallbacks(t));
+    public static ComponentCallbacks Of([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Cache.TryGetValue(type, out var found) ? found : Cache.GetOrAdd(type, new ComponentCallbacks(type));
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name, params Type[] parameters)
     {
         var method = type.GetMethod(
             name,

@@ -87,11 +87,12 @@ internal static class TemplateCloner
     {
         foreach (var field in PlanFor(from.GetType()))
         {
-            field.SetValue(to, CopyValue(field.GetValue(from), map));
+            field.SetValue(to, CopyValue(field.GetValue(from), map, field.GetValue(to)));
         }
     }
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    // `existing` is what the new object's constructor put in the field, if anything.
+    private static object? CopyValue(object? value, Dictionary<object, object> map, object? existing = null)
     {
         switch (value)
         {
@@ -139,7 +140,21 @@ internal static class TemplateCloner
         {
             var list = (IList)value;
             var elementType = type.GetGenericArguments()[0];
-            var listCopy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // A list the new component's constructor made for itself takes the copy: no list type
+            // is then made by reflection, which a build compiled ahead of time cannot do for every
+            // kind of list. One it shares with the template (a static one, say), or one that took
+            // another copy already, is not written into.
+            IList listCopy;
+            if (existing is IList own && own.GetType() == type && !ReferenceEquals(own, value) && own.Count == 0 && !map.ContainsKey(own))
+            {
+                listCopy = own;
+                map[own] = own;
+            }
+            else
+            {
+                listCopy = (IList)Activator.CreateInstance(type, list.Count)!;
+            }
+
             map[value] = listCopy;
             foreach (var element in list)
             {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Convoy.Engine.Scenes;
 
@@ -60,12 +61,17 @@ public sealed class PersistentCall
         _bound?.Invoke();
     }
 
-    private static MethodInfo? FindMethod(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    private static MethodInfo? FindMethod([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name) =>
+        Methods.TryGetValue((type, name), out var found) ? found : Methods.GetOrAdd((type, name), Search(type, name));
+
+    // The types walked are a component type and its bases, whose methods the mark on Component keeps.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only a component type and its bases are walked; Component's mark keeps their methods.")]
+    private static MethodInfo? Search([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name)
     {
-        for (var current = key.Item1; current is not null; current = current.BaseType)
+        for (Type? current = type; current is not null; current = current.BaseType)
         {
             var method = current.GetMethod(
-                key.Item2,
+                name,
                 BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                 binder: null,
                 Type.EmptyTypes,
@@ -77,5 +83,5 @@ public sealed class PersistentCall
         }
 
         return null;
-    });
+    }
 }

@@ -15,8 +15,6 @@ public static class SaveSystem
 {
     public const string FileName = "SavedGame.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, IncludeFields = true };
-
     /// <summary>The platform's persistent-data folder; set by the game at start-up.</summary>
     public static string? PersistentDataPath { get; set; }
 
@@ -24,7 +22,7 @@ public static class SaveSystem
     {
         var live = Live;
         live.HashOfSaveData = HashGenerator(SaveObjectJSON());
-        AtomicFile.Write(GetSavePath(), new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(live, Json)));
+        AtomicFile.Write(GetSavePath(), new UTF8Encoding(false).GetBytes(JsonSerializer.Serialize(live, SaveDataJson.Default.SaveData)));
     }
 
     /// <summary>Reads the file into the live record; returns null, or the one line to log about a file that failed its check.</summary>
@@ -81,7 +79,7 @@ public static class SaveSystem
         }
     }
 
-    public static string SaveObjectJSON() => JsonSerializer.Serialize(SaveData.CreateSaveObject(), Json);
+    public static string SaveObjectJSON() => JsonSerializer.Serialize(SaveData.CreateSaveObject(), SaveDataJson.Default.SaveData);
 
     public static string HashGenerator(string SaveContent)
     {

@@ -168,4 +168,40 @@ public class CloneTests
         Assert.Equal(0, copy.ChildCount);
         Assert.True(copy.ChildCapacity >= 6, $"child capacity {copy.ChildCapacity}");
     }
+
+    private sealed class Convoy : Component
+    {
+        public static readonly List<int> Everyone = new();
+
+        public List<int> Shared = Everyone;
+        public List<int> Lead = new();
+        public List<int> SameAsLead = new();
+        public List<int> Front = new();
+        public List<int> Back;
+
+        public Convoy() => Back = Front;
+    }
+
+    [Fact]
+    public void ListsAreCopiedIntoTheClonesOwnListsButNeverIntoOneSharedOrAlreadyFilled()
+    {
+        var template = World.CreateTemplate("convoy");
+        var convoy = template.AddComponent<Convoy>();
+        convoy.Lead.Add(1);
+        convoy.SameAsLead = convoy.Lead;
+        convoy.Back = new List<int> { 2 };
+        Convoy.Everyone.Clear();
+        Convoy.Everyone.Add(9);
+
+        var copy = World.Instantiate(template).GetComponent<Convoy>()!;
+
+        Assert.Equal(new[] { 9 }, Convoy.Everyone);
+        Assert.NotSame(Convoy.Everyone, copy.Shared);
+        Assert.Equal(new[] { 9 }, copy.Shared);
+        Assert.NotSame(convoy.Lead, copy.Lead);
+        Assert.Equal(new[] { 1 }, copy.Lead);
+        Assert.Same(copy.Lead, copy.SameAsLead);
+        Assert.Empty(copy.Front);
+        Assert.Equal(new[] { 2 }, copy.Back);
+    }
 }
