@@ -12,8 +12,8 @@ namespace Convoy.Desktop.Window;
 /// </summary>
 public static class WindowRunner
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = Game.LaunchSettings.DefaultWindowWidth;
+    public const int DefaultHeight = Game.LaunchSettings.DefaultWindowHeight;
 
     public static void Run(GameSession session)
     {
@@ -21,7 +21,7 @@ public static class WindowRunner
         var world = session.World;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Convoy");
         Raylib.SetExitKey(KeyboardKey.Null);
         // The game's frame-rate requests are capped at the display's rate (60 where it says none).
         world.Time.DisplayFrameRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
