@@ -105,6 +105,7 @@ internal static class GameCanvas
         bar.Next = to;
         bar.Bar = progress;
         TrainCount(screen);
+        FirstPlayLayout.Build(screen);
         return (screen, level, coins, pause);
     }
 
