@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.UI;
+using Convoy.Game.Managers;
 using Convoy.Game.Tests.Content;
 
 namespace Convoy.Game.Tests.Effects;
@@ -11,7 +12,7 @@ public sealed class PlayScreenLayoutTests
 
     // In the portrait window and in a landscape one, no two elements of the play screen (and the
     // gear over it) lie over each other, all stay inside the window, and none is stretched: the
-    // round pause button is as wide as it is high. The first-sight line takes the hand's place only
+    // round pause button is as wide as it is high, and takes a press where it is drawn. The first-sight line takes the hand's place only
     // once the hand has gone, so that pair alone may share it.
     [Theory]
     [InlineData(540, 960)]
@@ -52,6 +53,13 @@ public sealed class PlayScreenLayoutTests
 
         var pause = Named(gameplay, "PauseButton").ScreenRect;
         Assert.Equal(pause.Width, pause.Height, 0.01f);
+
+        // And a press lands where the button is drawn.
+        run.World.Input.BeginFrame();
+        run.World.Input.ReleasePrimary();
+        run.Step();
+        run.Tap(pause.Center);
+        Assert.Equal(GameState.Pause, run.State);
     }
 
     private static RectTransform Named(RectTransform root, string name) =>
