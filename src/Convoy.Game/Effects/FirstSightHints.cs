@@ -12,7 +12,7 @@ namespace Convoy.Game.Effects;
 
 /// <summary>
 /// One line of help the first time a player meets a rider, a hurdle, a gate and the end zone: when
-/// the first of its kind comes into the camera's view near the vehicle, its line shows low on the
+/// the first of its kind comes into plain view near the vehicle (below the top bar), its line shows low on the
 /// screen for a few seconds and the store notes it, so each line is shown once per player. One
 /// line at a time, and none while the steering hand is up in the same place; another that comes
 /// into view meanwhile waits its turn. The line takes no presses, so steering under it goes on as
@@ -26,6 +26,10 @@ public sealed class FirstSightHints : Component
     // Nearer than this, and in view, a thing counts as met: far enough ahead to read the line
     // before the vehicle is there.
     public const float SightDistance = 45f;
+
+    // The top of the screen under the level pill and the progress bar: a thing up there is not yet
+    // in plain view.
+    private const float TopBandShare = 0.16f;
 
     // All a long level holds of the four kinds.
     private const int Capacity = 512;
@@ -161,7 +165,7 @@ public sealed class FirstSightHints : Component
         }
 
         var screen = camera.WorldToScreenPoint(at, width, height);
-        return screen.Z > camera.NearClip && screen.X >= 0f && screen.X <= width && screen.Y >= 0f && screen.Y <= height;
+        return screen.Z > camera.NearClip && screen.X >= 0f && screen.X <= width && screen.Y >= height * TopBandShare && screen.Y <= height;
     }
 
     private void Walk(SceneObject obj)
