@@ -40,4 +40,12 @@ public sealed record LaunchSettings
     public double? ScreenshotAt { get; init; }
 
     public string? AudioOutFile { get; init; }
+
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    /// <summary>The window's size in pixels as it opens (headless: the screen the game lays itself out for).</summary>
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
 }

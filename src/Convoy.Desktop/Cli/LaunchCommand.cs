@@ -23,6 +23,7 @@ public static class LaunchCommand
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE (with --at).", HelpName = "FILE" };
     private static readonly Option<double?> At = new("--at") { Description = "When to take the screenshot, in seconds.", HelpName = "S" };
     private static readonly Option<string?> AudioOut = new("--audio-out") { Description = "Also write the mixed sound to a WAV file.", HelpName = "FILE" };
+    private static readonly Option<string?> WindowSize = new("--window-size") { Description = "Open the window W pixels wide and H high (default 540x960).", HelpName = "WxH" };
     private static readonly Option<string?> CheckLevels = new("--check-levels") { Description = "Check the built-in levels, or every level file in DIR if given, and exit: 0 all fine, 1 problems found, 2 DIR is not a folder.", HelpName = "[DIR]", Arity = ArgumentArity.ZeroOrOne };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the window, graphics and sound libraries' own messages." };
 
@@ -32,7 +33,7 @@ public static class LaunchCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Convoy: a 3D arcade runner. Drag to steer, collect cars, reach the end zone.");
-        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut, CheckLevels, Verbose })
+        foreach (var option in new Option[] { Headless, FrameTime, Seconds, Level, DataDir, Input, Record, Autoplay, Trace, Screenshot, At, AudioOut, WindowSize, CheckLevels, Verbose })
         {
             root.Options.Add(option);
         }
@@ -76,6 +77,13 @@ public static class LaunchCommand
                 : new Outcome(null, null, false, new LevelCheck(folder));
         }
 
+        var size = result.GetValue(WindowSize);
+        var window = size is null ? (LaunchSettings.DefaultWindowWidth, LaunchSettings.DefaultWindowHeight) : ParseWindowSize(size);
+        if (window is null)
+        {
+            return new Outcome(null, $"--window-size must be a width and a height in pixels, each from {SmallestWindowSide} to {LargestWindowSide}, such as 540x960, not {size}", false);
+        }
+
         var settings = new LaunchSettings
         {
             Headless = result.GetValue(Headless),
@@ -92,6 +100,8 @@ public static class LaunchCommand
             ScreenshotAt = result.GetValue(At),
             AudioOutFile = result.GetValue(AudioOut),
             Verbose = result.GetValue(Verbose),
+            WindowWidth = window.Value.Item1,
+            WindowHeight = window.Value.Item2,
         };
         var problem = Check(settings);
         return problem is null ? new Outcome(settings, null, false) : new Outcome(null, problem, false);
@@ -114,6 +124,27 @@ public static class LaunchCommand
     public const float LongestFrameTime = 1f;
 
     private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The window sides --window-size takes: a window smaller than this cannot show a button, a larger one no display has.</summary>
+    public const int SmallestWindowSide = 200;
+
+    public const int LargestWindowSide = 7680;
+
+    // "540x960" (an x or an X between two whole numbers, nothing else) within the sides above.
+    private static (int, int)? ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width is < SmallestWindowSide or > LargestWindowSide
+            || height is < SmallestWindowSide or > LargestWindowSide)
+        {
+            return null;
+        }
+
+        return (width, height);
+    }
 
     private static string? Check(LaunchSettings s)
     {

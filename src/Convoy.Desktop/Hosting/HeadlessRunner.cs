@@ -13,13 +13,13 @@ public static class HeadlessRunner
     /// <summary>A run with nothing to stop it ends here, so that a test can never hang.</summary>
     public const double LongestOpenRun = 600;
 
-    private static readonly Vector2 WindowSize = new(540, 960);
-
     public static void Run(GameSession session)
     {
         var settings = session.Settings;
         var world = session.World;
-        world.Input.SetScreenSize((int)WindowSize.X, (int)WindowSize.Y);
+        // The screen the game lays itself out for: --window-size, as a window of that size would be.
+        var windowSize = new Vector2(settings.WindowWidth, settings.WindowHeight);
+        world.Input.SetScreenSize(settings.WindowWidth, settings.WindowHeight);
         var script = session.Script;
         while (!session.StopRequested)
         {
@@ -43,7 +43,7 @@ public static class HeadlessRunner
 
             world.Input.BeginFrame();
             var frameTime = script?.NextFrameTime(settings.FrameTime) ?? settings.FrameTime;
-            session.RunFrame(frameTime, WindowSize);
+            session.RunFrame(frameTime, windowSize);
         }
     }
 

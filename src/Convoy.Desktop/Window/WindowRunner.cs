@@ -12,8 +12,8 @@ namespace Convoy.Desktop.Window;
 /// </summary>
 public static class WindowRunner
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = Game.LaunchSettings.DefaultWindowWidth;
+    public const int DefaultHeight = Game.LaunchSettings.DefaultWindowHeight;
 
     /// <summary>What the game's drawing needs of the graphics driver.</summary>
     public const string NeedsOpenGl = "OpenGL 3.3";
@@ -30,7 +30,7 @@ public static class WindowRunner
         var world = session.World;
         Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, "Convoy");
 
         // Without a context of the version the shaders are written for, the first draw crashes
         // natively; say what the machine lacks instead.

@@ -1,6 +1,8 @@
+using Convoy.Engine;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.UI;
+using Convoy.Game.Effects;
 
 namespace Convoy.Game.Managers;
 
@@ -15,6 +17,9 @@ public sealed class GameSettings : Component
     public const string MusicKey = SoundManager.MusicKey;
     public const string EffectsKey = SoundManager.EffectsKey;
     public const string HapticKey = "toggleStatusHaptic";
+
+    /// <summary>The first-play hints this player has been shown, one bit each (<see cref="FirstPlayHint"/>).</summary>
+    public const string HintsKey = "firstPlayHints";
 
     private const float SlideSeconds = 0.25f;
     private const float AutoCloseSeconds = 3f;
@@ -65,6 +70,12 @@ public sealed class GameSettings : Component
         get => World.Prefs.GetInt(HapticKey, 0) != 0;
         set => World.Prefs.SetInt(HapticKey, value ? 1 : 0);
     }
+
+    /// <summary>Whether this player has been shown the hint, in this run or an earlier one.</summary>
+    public static bool HintShown(World world, FirstPlayHint hint) => (world.Prefs.GetInt(HintsKey, 0) & (int)hint) != 0;
+
+    /// <summary>Notes the hint as shown; the store keeps it with the switches and saves it when it saves them.</summary>
+    public static void NoteHintShown(World world, FirstPlayHint hint) => world.Prefs.SetInt(HintsKey, world.Prefs.GetInt(HintsKey, 0) | (int)hint);
 
     public void ClosePanel()
     {

@@ -17,6 +17,7 @@ public static class PreferenceKeys
         GameSettings.MusicKey,
         GameSettings.EffectsKey,
         GameSettings.HapticKey,
+        GameSettings.HintsKey,
         CurrencyManager.Coin,
         Garage.GarageRecord.OwnedKey,
         Garage.GarageRecord.VehicleKey,

@@ -111,6 +111,7 @@ internal static class GameCanvas
         bar.Bar = progress;
         TrainCount(screen);
         BusCount(screen);
+        FirstPlayLayout.Build(screen);
         return (screen, level, coins, pause);
     }
 

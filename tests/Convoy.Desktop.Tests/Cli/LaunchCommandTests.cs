@@ -45,6 +45,16 @@ public class LaunchCommandTests
     [InlineData("--trace")]
     [InlineData("--play", "a.json", "--level", "2")]
     [InlineData("--play", "")]
+    [InlineData("--window-size", "540")]
+    [InlineData("--window-size", "540x")]
+    [InlineData("--window-size", "x960")]
+    [InlineData("--window-size", "0x0")]
+    [InlineData("--window-size", "-540x960")]
+    [InlineData("--window-size", "540x960x2")]
+    [InlineData("--window-size", "54.0x960")]
+    [InlineData("--window-size", "199x960")]
+    [InlineData("--window-size", "540x99999")]
+    [InlineData("--window-size", "wide")]
     public void BadOptionsAreRefusedWithOneLine(params string[] args)
     {
         var outcome = LaunchCommand.Parse(args, TextWriter.Null);
@@ -67,6 +77,20 @@ public class LaunchCommandTests
         Assert.NotNull(outcome.Settings);
     }
 
+    [Theory]
+    [InlineData(null, 540, 960)]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("1280X720", 1280, 720)]
+    [InlineData("200x7680", 200, 7680)]
+    public void TheWindowSizeIsReadAsWidthThenHeight(string? size, int width, int height)
+    {
+        var args = size is null ? Array.Empty<string>() : new[] { "--window-size", size };
+        var s = Assert.IsType<Game.LaunchSettings>(LaunchCommand.Parse(args, TextWriter.Null).Settings);
+
+        Assert.Equal((width, height), (s.WindowWidth, s.WindowHeight));
+    }
+
     [Fact]
     public void HelpIsShownAndNamesTheOptions()
     {
@@ -77,6 +101,7 @@ public class LaunchCommandTests
         Assert.Contains("--headless", help.ToString());
         Assert.Contains("--record", help.ToString());
         Assert.Contains("--verbose", help.ToString());
+        Assert.Contains("--window-size", help.ToString());
 
         // The folder may be left out, and the help says so.
         Assert.Contains("--check-levels [DIR] ", help.ToString());

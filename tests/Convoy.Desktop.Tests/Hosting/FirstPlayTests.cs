@@ -6,8 +6,9 @@ namespace Convoy.Desktop.Tests.Hosting;
 
 /// <summary>
 /// A first-time player with the built program and a fresh data folder: the menu, a tap, level 1
-/// won with coins on the win screen, on to level 2; then a visit to the settings; then a third
-/// start that finds the level, the switch and the coins where they were left.
+/// won with coins on the win screen (and the first-play hints on the way), on to level 2; then a
+/// visit to the settings; then a third start that finds the level, the switch, the coins and the
+/// hints shown where they were left.
 /// </summary>
 public sealed class FirstPlayTests : IDisposable
 {
@@ -32,6 +33,11 @@ public sealed class FirstPlayTests : IDisposable
         var coins = played.Take(win + 1).Where(e => Kind(e) == "coins").Select(e => e.GetProperty("total").GetInt32()).Last();
         Assert.True(coins > 0, "level 1 paid no coins before its win screen");
 
+        // The driver is taught as a new player is: the hand until its first steer, then the lines
+        // for the riders and the end zone as they come into view, each once.
+        var hints = played.Where(e => Kind(e) == "hint").Select(e => e.GetProperty("name").GetString()!).ToArray();
+        Assert.Equal(["steer", "rider", "endzone"], hints);
+
         // The gear in the top-right corner, then the music switch at the top of the card it opens.
         var settings = Path.Combine(_folder, "settings.jsonl");
         File.WriteAllLines(settings,
@@ -53,6 +59,7 @@ public sealed class FirstPlayTests : IDisposable
         var ints = prefs.RootElement.GetProperty("ints");
         Assert.Equal(0, ints.GetProperty(GameSettings.MusicKey).GetInt32());
         Assert.Equal(2, ints.GetProperty(LevelManager.LevelKey).GetInt32());
+        Assert.Equal((int)(Game.Effects.FirstPlayHint.Steer | Game.Effects.FirstPlayHint.Rider | Game.Effects.FirstPlayHint.EndZone), ints.GetProperty(GameSettings.HintsKey).GetInt32());
     }
 
     private static void Run(params string[] args)
