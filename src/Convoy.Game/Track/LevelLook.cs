@@ -32,14 +32,7 @@ public sealed class LevelLook : Component
     /// </summary>
     public static LevelLook Dress(BuiltTrack built, LevelTheme theme)
     {
-        foreach (var renderer in built.Level.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            if (Repaint(renderer.SharedMaterial, theme) is { } paint)
-            {
-                renderer.SharedMaterial = paint;
-            }
-        }
-
+        Paint(built.Level, theme);
         var look = built.Level.GetComponent<LevelLook>() ?? built.Level.AddComponent<LevelLook>();
         look.Theme = theme;
         look.Path = built.Path;
@@ -50,6 +43,20 @@ public sealed class LevelLook : Component
         }
 
         return look;
+    }
+
+    /// <summary>Paints what was built under <paramref name="root"/> after the level was dressed (its content is built at first use) in the level's theme.</summary>
+    public void Dress(SceneObject root) => Paint(root, Theme);
+
+    private static void Paint(SceneObject root, LevelTheme theme)
+    {
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (Repaint(renderer.SharedMaterial, theme) is { } paint)
+            {
+                renderer.SharedMaterial = paint;
+            }
+        }
     }
 
     /// <summary>The world's sky, horizon and fog in the theme's colours.</summary>

@@ -102,6 +102,32 @@ public sealed class RaceScreenTests
         Assert.True(raceTop - roadTop >= 0.02f, $"the race road's top {raceTop:0.000} is not clear of the road's {roadTop:0.000}");
     }
 
+    // The race runs on past the level's meadow: its road lies on ground of its own from end to
+    // end and to either side, in the level's theme, so it never hangs in the sky.
+    [Theory]
+    [MemberData(nameof(RaceLevels))]
+    public void The_race_road_lies_on_ground_in_the_levels_colours(int place)
+    {
+        using var run = RaceStarted(place, 540, 960);
+
+        var level = ActiveLevelRoot(run);
+        var parts = level.GetComponentsInChildren<Transform>(includeInactive: true);
+        var road = parts.Single(t => t.Name == "RaceRoad");
+        var ground = parts.Single(t => t.Name == "RaceGround");
+        var (roadBox, groundBox) = (Box(road), Box(ground));
+        Assert.True(groundBox.Min.X <= roadBox.Min.X - 60f && groundBox.Max.X >= roadBox.Max.X + 60f, $"the ground {groundBox} does not reach 60 m either side of the race road {roadBox}");
+        Assert.True(groundBox.Min.Z <= roadBox.Min.Z && groundBox.Max.Z >= roadBox.Max.Z + 60f, $"the ground {groundBox} does not run the race road's length {roadBox}");
+        Assert.True(groundBox.Max.Y < roadBox.Min.Y, "the ground stands above the race road");
+        Assert.Same(level.GetComponent<LevelLook>()!.Theme.Ground, ground.GetComponent<MeshRenderer>()!.SharedMaterial);
+
+        // A box standing square to the world: its corners' lowest and highest.
+        static (Vector3 Min, Vector3 Max) Box(Transform t)
+        {
+            var corners = new[] { -0.5f, 0.5f }.SelectMany(x => new[] { -0.5f, 0.5f }.SelectMany(y => new[] { -0.5f, 0.5f }.Select(z => t.TransformPoint(new Vector3(x, y, z))))).ToArray();
+            return (corners.Aggregate(Vector3.Min), corners.Aggregate(Vector3.Max));
+        }
+    }
+
     // The level played from its menu, then the race set switched on as the race gate does it.
     private static GameRun RaceStarted(int place, int width, int height)
     {
