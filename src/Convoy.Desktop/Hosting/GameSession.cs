@@ -49,6 +49,11 @@ public sealed class GameSession : IDisposable
         }
 
         _noteApplied = Note;
+        if (script is not null)
+        {
+            script.Frame.Interface = Engine.UI.UISystem.Of(World);
+        }
+
         _sound = new SoundPump(Mixer.Of(World), audioOut);
         install(World, settings);
     }

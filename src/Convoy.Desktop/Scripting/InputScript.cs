@@ -6,7 +6,9 @@ namespace Convoy.Desktop.Scripting;
 
 /// <summary>
 /// Reads and writes scripted input as JSON lines:
-/// <c>{"t":0.5,"pointer":"down","x":270,"y":800}</c> (also "move" and "up"),
+/// <c>{"t":0.5,"pointer":"down","x":270,"y":800}</c> (also "move" and "up"; a press recorded in
+/// a window of another shape than the layout adds the share of the spare room it was placed by,
+/// <c>"share":[0,0.5]</c>, see <see cref="ScriptFrame"/>),
 /// <c>{"t":1.0,"key":"Space","action":"down"}</c> (or "up"), a gamepad's buttons
 /// <c>{"t":1.0,"gamepad":"South","action":"down"}</c> and its left stick
 /// <c>{"t":1.0,"stick":"left","x":-0.5,"y":0}</c>, and recorded frames
@@ -203,7 +205,7 @@ public static class InputScript
                 throw new InvalidOperationException("\"x\" and \"y\" must be finite numbers");
             }
 
-            return new InputEvent(t, kind, x, y);
+            return new InputEvent(t, kind, x, y, Share: kind == InputEventKind.PointerDown ? Share(root) : null);
         }
 
         if (root.TryGetProperty("key", out var keyName))
@@ -259,7 +261,7 @@ public static class InputScript
             InputEventKind.KeyDown or InputEventKind.KeyUp => $"{{\"t\":{t},\"key\":\"{e.Key}\",\"action\":\"{(e.Kind == InputEventKind.KeyDown ? "down" : "up")}\"}}",
             InputEventKind.GamepadDown or InputEventKind.GamepadUp => $"{{\"t\":{t},\"gamepad\":\"{e.Button}\",\"action\":\"{(e.Kind == InputEventKind.GamepadDown ? "down" : "up")}\"}}",
             InputEventKind.StickMove => $"{{\"t\":{t},\"stick\":\"left\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}}}",
-            _ => $"{{\"t\":{t},\"pointer\":\"{PointerWord(e.Kind)}\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}}}",
+            _ => $"{{\"t\":{t},\"pointer\":\"{PointerWord(e.Kind)}\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}{FormatShare(e.Share)}}}",
         };
     }
 
@@ -271,6 +273,27 @@ public static class InputScript
             "up" => InputEventKind.KeyUp,
             _ => throw new InvalidOperationException("\"action\" must be \"down\" or \"up\""),
         };
+
+    // A press's optional share of the spare room: two fractions from 0 to 1, from the left and the top.
+    private static System.Numerics.Vector2? Share(JsonElement root)
+    {
+        if (!root.TryGetProperty("share", out var share))
+        {
+            return null;
+        }
+
+        if (share.ValueKind != JsonValueKind.Array || share.GetArrayLength() != 2
+            || share.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !(v.GetDouble() is >= 0 and <= 1)))
+        {
+            throw new InvalidOperationException("\"share\" must be two numbers from 0 to 1");
+        }
+
+        return new System.Numerics.Vector2((float)share[0].GetDouble(), (float)share[1].GetDouble());
+    }
+
+    private static string FormatShare(System.Numerics.Vector2? share) => share is { } s
+        ? $",\"share\":[{s.X.ToString("R", CultureInfo.InvariantCulture)},{s.Y.ToString("R", CultureInfo.InvariantCulture)}]"
+        : string.Empty;
 
     private static string PointerWord(InputEventKind kind) => kind switch
     {

@@ -12,7 +12,7 @@ namespace Convoy.Desktop.Scripting;
 public sealed class InputScriptPlayer : IDisposable
 {
     /// <summary>The layout that script coordinates are written in.</summary>
-    public static readonly Vector2 LayoutSize = new(540, 960);
+    public static Vector2 LayoutSize => ScriptFrame.LayoutSize;
 
     // How far a pipe's script is read at the start to learn whether it carries recorded frames.
     private const int FrameSearchLength = 256;
@@ -57,6 +57,9 @@ public sealed class InputScriptPlayer : IDisposable
 
     public bool HasRecordedFrames { get; }
 
+    /// <summary>Where the script's pointer positions land in the window; the session gives it the game's interface.</summary>
+    public ScriptFrame Frame { get; } = new();
+
     /// <summary>Every event has been handed in and every recorded frame used.</summary>
     public bool IsDone => _events.Count == 0 && _frameTimes.Count == 0 && !ReadOne();
 
@@ -81,10 +84,9 @@ public sealed class InputScriptPlayer : IDisposable
         return _frameTimes.TryDequeue(out var frameTime) ? frameTime : fallback;
     }
 
-    /// <summary>Hands every event due by <paramref name="elapsed"/> to <paramref name="input"/>, scaled from the layout to the window.</summary>
+    /// <summary>Hands every event due by <paramref name="elapsed"/> to <paramref name="input"/>, placed from the layout in the window.</summary>
     public void ApplyDue(double elapsed, InputState input, Vector2 windowSize, Action<InputEvent>? applied = null)
     {
-        var scale = windowSize / LayoutSize;
         while (true)
         {
             while (_events.Count == 0 && ReadOne())
@@ -97,24 +99,24 @@ public sealed class InputScriptPlayer : IDisposable
             }
 
             _events.Dequeue();
-            Apply(e, input, scale);
+            Apply(e, input, windowSize);
             applied?.Invoke(e);
         }
     }
 
-    public static void Apply(InputEvent e, InputState input, Vector2 scale)
+    private void Apply(in InputEvent e, InputState input, Vector2 windowSize)
     {
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
-                input.MovePointer(new Vector2(e.X, e.Y) * scale);
+                input.MovePointer(Frame.ToWindow(e, input, windowSize));
                 input.PressPrimary();
                 break;
             case InputEventKind.PointerMove:
-                input.MovePointer(new Vector2(e.X, e.Y) * scale);
+                input.MovePointer(Frame.ToWindow(e, input, windowSize));
                 break;
             case InputEventKind.PointerUp:
-                input.MovePointer(new Vector2(e.X, e.Y) * scale);
+                input.MovePointer(Frame.ToWindow(e, input, windowSize));
                 input.ReleasePrimary();
                 break;
             case InputEventKind.KeyDown:

@@ -7,7 +7,8 @@ namespace Convoy.Desktop.Window;
 
 /// <summary>
 /// Reads the mouse, the keys and the gamepad of the window once a frame into the engine's input state, and lists
-/// what changed as input events in layout pixels, for the recording and the trace. A click quicker
+/// what changed as input events in layout pixels, placed as a script's are (<see cref="ScriptFrame"/>),
+/// for the recording and the trace. A click quicker
 /// than the frame read, which the window library folds away, is caught from the X server's own
 /// account of the button (<see cref="RawClicks"/>), and the input state shows it pressed for one
 /// frame and released in the next.
@@ -18,6 +19,7 @@ internal sealed class WindowInput : IDisposable
     private readonly KeyReader _keys = new();
     private readonly GamepadReader _gamepad = new();
     private readonly List<InputEvent> _events = new();
+    private readonly ScriptFrame _frame;
     private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly Dictionary<int, Vector2> _seen = new();
     private Touch[] _touches = new Touch[4];
@@ -25,19 +27,20 @@ internal sealed class WindowInput : IDisposable
     private int _serverPresses;
     private int _serverReleases;
 
+    /// <summary>The window's input; its presses are placed in the layout by what <paramref name="ui"/> has under them.</summary>
+    public WindowInput(Engine.UI.UISystem ui) => _frame = new ScriptFrame { Interface = ui };
+
     public IReadOnlyList<InputEvent> Poll(InputState input, Vector2 windowSize)
     {
         _events.Clear();
         input.SetScreenSize((int)windowSize.X, (int)windowSize.Y);
-        var toLayout = InputScriptPlayer.LayoutSize / windowSize;
         var pointer = Raylib.GetMousePosition();
-        var layout = pointer * toLayout;
         if (pointer != _lastPointer)
         {
             input.MovePointer(pointer);
             if (Raylib.IsMouseButtonDown(MouseButton.Left))
             {
-                _events.Add(new InputEvent(0, InputEventKind.PointerMove, layout.X, layout.Y));
+                _events.Add(_frame.ToLayout(InputEventKind.PointerMove, pointer, windowSize));
             }
 
             _lastPointer = pointer;
@@ -47,12 +50,12 @@ internal sealed class WindowInput : IDisposable
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
         {
-            Press(input, layout);
+            Press(input, pointer, windowSize);
         }
 
         if (released)
         {
-            Release(input, layout);
+            Release(input, pointer, windowSize);
         }
 
         // The server saw the button go down and up (or up and down) while the library, reading
@@ -71,13 +74,13 @@ internal sealed class WindowInput : IDisposable
             (_serverPresses, _serverReleases) = (0, 0);
             if (Raylib.IsMouseButtonDown(MouseButton.Left))
             {
-                Release(input, layout);
-                Press(input, layout);
+                Release(input, pointer, windowSize);
+                Press(input, pointer, windowSize);
             }
             else
             {
-                Press(input, layout);
-                Release(input, layout);
+                Press(input, pointer, windowSize);
+                Release(input, pointer, windowSize);
             }
         }
 
@@ -89,16 +92,16 @@ internal sealed class WindowInput : IDisposable
 
     public void Dispose() => _clicks?.Dispose();
 
-    private void Press(InputState input, Vector2 layout)
+    private void Press(InputState input, Vector2 pointer, Vector2 windowSize)
     {
         input.PressPrimary();
-        _events.Add(new InputEvent(0, InputEventKind.PointerDown, layout.X, layout.Y));
+        _events.Add(_frame.ToLayout(InputEventKind.PointerDown, pointer, windowSize));
     }
 
-    private void Release(InputState input, Vector2 layout)
+    private void Release(InputState input, Vector2 pointer, Vector2 windowSize)
     {
         input.ReleasePrimary();
-        _events.Add(new InputEvent(0, InputEventKind.PointerUp, layout.X, layout.Y));
+        _events.Add(_frame.ToLayout(InputEventKind.PointerUp, pointer, windowSize));
     }
 
     // Touch screens report fingers by id; their phases come from comparing with the last frame.

@@ -48,7 +48,7 @@ public static class WindowRunner
         WindowIcon.Set();
         // The game's frame-rate requests are capped at the display's rate (60 where it says none).
         world.Time.DisplayFrameRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var input = new WindowInput();
+        var input = new WindowInput(Engine.UI.UISystem.Of(world));
         var painter = new FramePainter();
         var sound = new WindowSound(world.Log, settings.Verbose);
         session.Sound.Output = sound.Queue;

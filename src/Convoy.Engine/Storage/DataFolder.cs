@@ -33,9 +33,39 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // The system's message ends its own sentence; the caller goes on with the line.
-            return $"Cannot write in the data folder '{folder}': {e.Message.TrimEnd('.')}";
+            // The caller goes on with the line.
+            return $"Cannot write in the data folder '{folder}': {Reason(folder, e)}";
         }
+    }
+
+    // Why, in the player's words rather than the runtime's: what stands in the way on disk.
+    private static string Reason(string folder, Exception e)
+    {
+        if (e is NotSupportedException)
+        {
+            return "that is not a path this system can use";
+        }
+
+        var full = Path.GetFullPath(folder);
+        for (var place = full; !string.IsNullOrEmpty(place); place = Path.GetDirectoryName(place))
+        {
+            if (File.Exists(place))
+            {
+                return place == full ? "it is a file, not a folder" : $"'{place}' is a file, not a folder";
+            }
+
+            if (Directory.Exists(place))
+            {
+                return (place == full, e) switch
+                {
+                    (_, UnauthorizedAccessException) => "you have no permission to write there",
+                    (true, _) => "the folder takes no new files (its disk may be read-only or full)",
+                    _ => $"'{place}' takes no new folders",
+                };
+            }
+        }
+
+        return "no folder can be made there";
     }
 
     // The two lookups are passed in so tests can stand in for a machine without a data folder.

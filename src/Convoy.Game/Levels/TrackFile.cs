@@ -87,7 +87,7 @@ public static partial class TrackFile
         // A track with items left out for their faults would break rules it keeps.
         if (reader.Problems is not { Count: > 0 })
         {
-            TrackRules.Check(track, file);
+            TrackRules.Check(track, file, reader.Problems);
         }
 
         return track;

@@ -11,8 +11,8 @@ namespace Convoy.Game.Player;
 /// The steering pad: a full-screen element under the screens that turns one finger's drag (the
 /// mouse on the desktop) into "Horizontal" and "Vertical" in the axis registry, and holds
 /// "TapnHold" while the finger drags. The value is the gap between the finger and an anchor that
-/// chases it, as a fraction of the screen width, so a flick steers hard, a slow drag gently, and
-/// a resting finger lets the car settle. The keys and the gamepad steer through the same pair
+/// chases it, as a fraction of the portrait width the game is laid out in (<see cref="DragScale"/>),
+/// so a flick steers hard, a slow drag gently, and a resting finger lets the car settle. The keys and the gamepad steer through the same pair
 /// (<see cref="Controls"/>).
 /// </summary>
 public sealed class InputController : Component, IPointerDownHandler, IPointerUpHandler
@@ -162,8 +162,15 @@ public sealed class InputController : Component, IPointerDownHandler, IPointerUp
         World.Time.RequestTargetFrameRate(1000);
         World.Input.MultiTouchEnabled = false;
         Dir = Vector2.Zero;
-        H_Res = World.Input.ScreenWidth;
+        H_Res = DragScale(World.Input.ScreenWidth, World.Input.ScreenHeight);
     }
+
+    /// <summary>
+    /// The drag scale in window pixels: the width of the 9:16 portrait frame the window holds. The
+    /// camera's view angle is vertical, so the road on screen is as wide as that frame at any window
+    /// shape; a drag across it steers as much in a landscape window as in a portrait one.
+    /// </summary>
+    public static float DragScale(int width, int height) => MathF.Min(width, height * 9f / 16f);
 
     protected override void Update()
     {
@@ -171,6 +178,9 @@ public sealed class InputController : Component, IPointerDownHandler, IPointerUp
         {
             return;
         }
+
+        // A window resized (or made full-screen) in play keeps the drag matched to the road.
+        H_Res = DragScale(World.Input.ScreenWidth, World.Input.ScreenHeight);
 
         // A touch screen that reports a finger this frame is read as one, whatever was authored;
         // the desktop reports none and keeps to the mouse.
@@ -192,7 +202,7 @@ public sealed class InputController : Component, IPointerDownHandler, IPointerUp
     }
 
     /// <summary>
-    /// The value a steady drag across the whole screen in one second holds: the anchor trails it by
+    /// The value a steady drag across the whole portrait frame in one second holds: the anchor trails it by
     /// a Scenctivity-th of the width a second, whatever the width. The vehicle then crosses as far as
     /// that drag takes it, the road's width, in a second. With an anchor that never moves it is 1.
     /// </summary>

@@ -94,6 +94,27 @@ public sealed class CheckLevelsCommandTests : IDisposable
         Assert.Equal("checked 2 level files: 6 problems in 2 of them", lines[^1]);
     }
 
+    // The road's own rules too: each stretch, lane and ramp and the finish are checked on their own.
+    [Fact]
+    public void EveryFaultOfATracksOwnRulesIsNamed()
+    {
+        File.WriteAllText(Path.Combine(_folder, "a.json"), """
+            {
+              "stretches": [ { "heading": "straight", "length": 200 }, { "heading": "left", "length": 10 }, { "heading": "left", "length": 100 } ],
+              "lanes": [ { "side": "left", "from": 50, "to": 52 }, { "side": "right", "from": 60, "to": 90 } ],
+              "ramps": [ { "at": 100, "up": 2, "top": 2, "down": 2, "height": 3 }, { "at": 120, "up": 10, "top": 0, "down": 10, "height": 6 } ],
+              "finish": 150,
+              "elements": [ { "kind": "car", "at": 20, "offset": 0 }, { "kind": "endzone" } ]
+            }
+            """);
+
+        var (code, lines) = Run("--check-levels", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Equal(["a.json: stretches[1].length", "a.json: stretches[2].heading", "a.json: lanes[0]", "a.json: ramps[0]", "a.json: ramps[1].height", "a.json: finish"], lines[..^1].Select(l => l[..l.IndexOf(": ", 8, StringComparison.Ordinal)]));
+        Assert.Equal("checked 1 level file: 6 problems in 1 of them", lines[^1]);
+    }
+
     [Fact]
     public void AnEmptyFolderIsAProblem()
     {

@@ -7,6 +7,7 @@ public class InputScriptTests
 {
     [Theory]
     [InlineData("{\"t\":0.5,\"pointer\":\"down\",\"x\":270,\"y\":800}")]
+    [InlineData("{\"t\":0.5,\"pointer\":\"down\",\"x\":50,\"y\":120,\"share\":[0,0.5]}")]
     [InlineData("{\"t\":1.25,\"pointer\":\"move\",\"x\":10.5,\"y\":3}")]
     [InlineData("{\"t\":2,\"pointer\":\"up\",\"x\":0,\"y\":0}")]
     [InlineData("{\"t\":3,\"key\":\"Space\",\"action\":\"down\"}")]
@@ -29,6 +30,8 @@ public class InputScriptTests
     [InlineData("{\"t\":-1,\"pointer\":\"down\",\"x\":1,\"y\":1}", "\"t\"")]
     [InlineData("{\"t\":1,\"pointer\":\"down\",\"y\":1}", "\"x\"")]
     [InlineData("{\"t\":1}", "needs")]
+    [InlineData("{\"t\":1,\"pointer\":\"down\",\"x\":1,\"y\":1,\"share\":[0,1.5]}", "\"share\"")]
+    [InlineData("{\"t\":1,\"pointer\":\"down\",\"x\":1,\"y\":1,\"share\":\"left\"}", "\"share\"")]
     [InlineData("[1,2]", "object")]
     [InlineData("{\"t\":1,\"gamepad\":\"Turbo\",\"action\":\"down\"}", "Turbo")]
     [InlineData("{\"t\":1,\"gamepad\":\"0\",\"action\":\"down\"}", "unknown gamepad button")]

@@ -61,9 +61,11 @@ public sealed class WindowResizeAndFocusTests : IDisposable
 
         Assert.Contains(events, e => Ev(e) == "state" && e.GetProperty("state").GetString() == "Gameplay");
 
-        // The small window's pointer reached the game in layout pixels: 100 of 200 is the middle, 150 of 200 three quarters down.
+        // The small window's pointer reached the game in layout pixels, scaled alike on both axes
+        // (960 / 200): 100 of 200 is the middle, 150 of 200 three quarters down, and the drag of 40
+        // to the left is 192 layout pixels.
         Assert.Contains(input, e => Near(e, "x", 270) && Near(e, "y", 720));
-        Assert.Contains(input, e => Near(e, "x", 162) && Near(e, "y", 720));
+        Assert.Contains(input, e => Near(e, "x", 78) && Near(e, "y", 720));
 
         // Held outside the window on both sides, the pointer was still followed.
         Assert.Contains(input, e => e.GetProperty("x").GetDouble() > 540);

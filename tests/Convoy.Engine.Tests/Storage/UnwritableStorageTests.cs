@@ -51,17 +51,26 @@ public sealed class UnwritableStorageTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
-    [Fact]
-    public void AFolderUnderAFileIsNamedInTheReasonItCannotBeWritten()
+    // The reason says what stands in the way, not the runtime's wording ("Could not find file").
+    [Theory]
+    [InlineData("a-file/data", "': '{0}/a-file' is a file, not a folder")]
+    [InlineData("a-file", "': it is a file, not a folder")]
+    [InlineData("a-file/deeper/data", "': '{0}/a-file' is a file, not a folder")]
+    [InlineData("/proc/convoy", "': '/proc' takes no new folders")]
+    public void The_reason_a_folder_cannot_be_written_is_said_in_the_players_terms(string place, string reason)
     {
-        var blocker = _folder.File("a-file");
-        File.WriteAllText(blocker, "");
-        var folder = Path.Combine(blocker, "data");
+        if (place.StartsWith("/proc", StringComparison.Ordinal) && !Directory.Exists("/proc/self"))
+        {
+            return;
+        }
 
-        var reason = DataFolder.Prepare(folder);
+        var root = _folder.File("root");
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "a-file"), "");
+        var folder = Path.IsPathRooted(place) ? place : Path.Combine(root, place);
 
-        Assert.NotNull(reason);
-        Assert.Contains(folder, reason);
-        Assert.DoesNotContain('\n', reason);
+        var said = DataFolder.Prepare(folder);
+
+        Assert.Equal($"Cannot write in the data folder '{folder}" + string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, root), said);
     }
 }

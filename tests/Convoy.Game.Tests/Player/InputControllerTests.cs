@@ -148,11 +148,17 @@ public sealed class InputControllerTests
         Assert.False(scene.TapnHold);
     }
 
-    [Fact]
-    public void Switching_on_asks_for_1000_frames_a_second_one_finger_and_the_screen_width()
+    // The drag scale is the width of the portrait frame the window holds: the whole width of a
+    // portrait window, nine sixteenths of the height of a landscape one.
+    [Theory]
+    [InlineData(720, 1280, 720f)]
+    [InlineData(540, 1200, 540f)]
+    [InlineData(1280, 720, 405f)]
+    [InlineData(1920, 1080, 607.5f)]
+    public void Switching_on_asks_for_1000_frames_a_second_one_finger_and_the_portrait_width(int width, int height, float scale)
     {
         using var scene = new SteeringPadScene();
-        scene.World.Input.SetScreenSize(720, 1280);
+        scene.World.Input.SetScreenSize(width, height);
         scene.Pad.Enabled = false;
         scene.World.Time.RequestTargetFrameRate(60);
         scene.World.Input.MultiTouchEnabled = true;
@@ -160,7 +166,45 @@ public sealed class InputControllerTests
 
         Assert.Equal(1000, scene.World.Time.RequestedFrameRate);
         Assert.False(scene.World.Input.MultiTouchEnabled);
-        Assert.Equal(720f, scene.Pad.H_Res);
+        Assert.Equal(scale, scene.Pad.H_Res);
+    }
+
+    // The road as the play camera sees it: its two kerbs 12 m ahead, projected into the window.
+    // A drag from one to the other (slow and steady, then the finger resting) steers the same in a
+    // portrait and a landscape window, and a window resized in play keeps the match.
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, true)]
+    public void The_same_drag_across_the_road_on_screen_steers_the_same_in_any_window(int width, int height, bool resizedInPlay)
+    {
+        var seen = new List<float>();
+        foreach (var (w, h) in new[] { (540, 960), (width, height) })
+        {
+            using var scene = new SteeringPadScene(p =>
+            {
+                p.Scenctivity = 8f;
+                p.DeScenctivity = 10f;
+            }, resizedInPlay ? 540 : w, resizedInPlay ? 960 : h);
+            scene.World.Input.SetScreenSize(w, h);
+            var camera = scene.World.CreateObject("Eye").AddComponent<Convoy.Engine.Rendering.Camera>();
+            camera.FieldOfView = 72f;
+            var left = camera.WorldToScreenPoint(new System.Numerics.Vector3(-2.5f, 0f, 12f), w, h);
+            var right = camera.WorldToScreenPoint(new System.Numerics.Vector3(2.5f, 0f, 12f), w, h);
+            var y = h * 0.6f;
+            scene.MouseDown(left.X, y);
+            for (var step = 1; step <= 10; step++)
+            {
+                scene.MouseTo(left.X + (right.X - left.X) * step / 10f, y);
+            }
+
+            scene.Idle();
+            seen.Add(scene.Horizontal);
+        }
+
+        Assert.True(seen[0] > 0.05f, $"the drag steers ({seen[0]})");
+        Assert.Equal(seen[0], seen[1], 4);
     }
 
     // The alternative mapping, which no input path calls: the offset from the anchor against a

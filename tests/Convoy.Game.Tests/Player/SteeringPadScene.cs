@@ -8,16 +8,16 @@ using Convoy.Game.Tests.Fixtures;
 namespace Convoy.Game.Tests.Player;
 
 /// <summary>
-/// A 540 x 960 window with a canvas and the steering pad filling it, switched on, and gestures
+/// A 540 x 960 window (or one of the given size) with a canvas and the steering pad filling it, switched on, and gestures
 /// that each run one frame of <see cref="FrameTime"/> seconds.
 /// </summary>
 internal sealed class SteeringPadScene : IDisposable
 {
     public const float FrameTime = 0.02f;
 
-    public SteeringPadScene(Action<InputController>? author = null)
+    public SteeringPadScene(Action<InputController>? author = null, int width = 540, int height = 960)
     {
-        World.Input.SetScreenSize(540, 960);
+        World.Input.SetScreenSize(width, height);
         Canvas = UIObjects.CreateCanvas(World, "Canvas");
         var pad = UIObjects.CreateElement("SteeringPad", Canvas.RectTransform);
         pad.FillParent();
