@@ -12,7 +12,9 @@ namespace Convoy.DrawBench;
 /// Measures drawing in the real window at 540 x 960, uncapped: frame times and the engine's own
 /// share of each frame (game step and render list) against the whole. Two scenes:
 /// `[boxes] [frames]`, many moving boxes over a merged track; `level [N] [links] [frames]`, the real
-/// game on level N (1) with a train of that many links (40) driving. Run with a display:
+/// game on level N (1) with a train of that many links (40) driving; `replay [N] [links] [frames]`,
+/// the same scene driven for the warm-up, then its last frame's drawing replayed with nothing of the
+/// engine (<see cref="BareReplay"/>). Run with a display:
 /// `dotnet run -c Release --project bench/Convoy.DrawBench -- level`.
 /// </summary>
 public static class Program
@@ -34,13 +36,14 @@ public static class Program
         World world;
         int frames;
         Action<World> step;
-        if (args.Length > 0 && args[0] == "level")
+        var replay = args.Length > 0 && args[0] == "replay";
+        if (args.Length > 0 && (args[0] == "level" || replay))
         {
             var level = Number(args, 1, 1);
             var links = Number(args, 2, 40);
             frames = Number(args, 3, 600);
             world = TrainLevel.Build(level, links);
-            scene = $"level {level}, {links} links";
+            scene = $"level {level}, {links} links{(replay ? ", replayed bare" : "")}";
             step = w =>
             {
                 w.Input.BeginFrame();
@@ -63,9 +66,25 @@ public static class Program
         var total = new List<double>(frames);
         var engine = new List<double>(frames);
         var clock = new Stopwatch();
+        BareReplay? bare = null;
         for (var i = 0; i < frames + WarmUpFrames; i++)
         {
+            if (replay && i == WarmUpFrames)
+            {
+                bare = new BareReplay(world, size);
+            }
+
             clock.Restart();
+            if (bare is not null)
+            {
+                Raylib.BeginDrawing();
+                bare.Paint();
+                Raylib.EndDrawing();
+                total.Add(clock.Elapsed.TotalMilliseconds);
+                engine.Add(0);
+                continue;
+            }
+
             step(world);
             var stepped = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
@@ -77,6 +96,8 @@ public static class Program
                 engine.Add(stepped + painter.LastListMilliseconds);
             }
         }
+
+        bare?.Dispose();
 
         painter.Dispose();
         Raylib.CloseWindow();

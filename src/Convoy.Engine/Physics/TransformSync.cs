@@ -29,12 +29,26 @@ internal static class TransformSync
             if (collider.AttachedRigidbody is { } owner)
             {
                 // A body's child colliders may be moved by code relative to it (the links of the train
-                // swing behind the vehicle), so their place on the body is checked every step.
-                PlaceOnBody(collider, owner);
+                // swing behind the vehicle); one whose transform and those above it stood still since
+                // it was last placed is where it was.
+                if (collider.Transform.HasChanged)
+                {
+                    PlaceOnBody(collider, owner);
+                }
             }
             else if (collider.Transform.HasChanged)
             {
                 PlaceStatic(physics, collider);
+            }
+        }
+
+        // Cleared only now: several colliders may share one transform. A body's own mark was read
+        // above, and the body's move in the step marks its colliders again.
+        foreach (var collider in colliders)
+        {
+            if (collider.AttachedRigidbody is { Native: not null } && collider.Shape is not null)
+            {
+                collider.Transform.HasChanged = false;
             }
         }
     }
@@ -171,17 +185,21 @@ internal static class TransformSync
         if (!local.SameSize(shape.Local))
         {
             shape.Resize(local);
-            shape.UpdateWorldBoundingBox(0f);
             owner.RefreshMass();
         }
         else if (!Near(local, shape.Local))
         {
             shape.MoveTo(local);
-            shape.UpdateWorldBoundingBox(0f);
         }
         else
         {
             return;
+        }
+
+        // The step boxes every shape of an awake body again; a sleeping one's box is made here.
+        if (!native.IsActive)
+        {
+            shape.UpdateWorldBoundingBox(0f);
         }
 
         // A body whose shapes code moves is kept awake, so the broad phase follows them.

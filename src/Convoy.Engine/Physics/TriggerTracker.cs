@@ -1,7 +1,5 @@
 using Convoy.Engine.Scenes;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
 namespace Convoy.Engine.Physics;
@@ -105,22 +103,6 @@ internal sealed class TriggerTracker
     private static bool AtRest(Collider collider, long stepCount) =>
         collider.IsRegistered && collider.MovedAtStep != stepCount && collider.AttachedRigidbody?.Native is not { IsActive: true };
 
-    private static bool Overlap(ColliderShape a, ColliderShape b)
-    {
-        if (a.RigidBody is not { } bodyA || b.RigidBody is not { } bodyB)
-        {
-            return false;
-        }
-
-        JQuaternion rotationA = bodyA.Orientation;
-        JQuaternion rotationB = bodyB.Orientation;
-        JVector positionA = bodyA.Position;
-        JVector positionB = bodyB.Position;
-        RigidBodyShape shapeA = a;
-        RigidBodyShape shapeB = b;
-        return NarrowPhase.Overlap(shapeA, shapeB, rotationA, rotationB, positionA, positionB);
-    }
-
     private void Visit(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
@@ -143,7 +125,7 @@ internal sealed class TriggerTracker
         }
 
         var pair = TriggerPair.Of(colliderA, colliderB);
-        if (_found.ContainsKey(pair) || !Overlap(a, b))
+        if (_found.ContainsKey(pair) || !ShapeOverlap.Test(a, b))
         {
             return;
         }

@@ -123,6 +123,30 @@ public class TriggerEnterTests
         Assert.Equal(2, _scene.HeardBy("zone").Count);
     }
 
+    // A body's colliders that stood still are not placed again; one that code then moves on the body,
+    // itself or through an object between it and the body, must still be placed and enter.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void AChildColliderMovedOnAStillBodyAfterStandingEnters(bool throughMiddle, bool kinematic)
+    {
+        var gate = _scene.Box("gate", new Vector3(2.5f, 0f, 0f), Vector3.One, trigger: true);
+        _scene.Listen(gate);
+        var holder = _scene.Empty("vehicle", Vector3.Zero);
+        var middle = _scene.Empty("middle", Vector3.Zero, holder.Transform);
+        var link = _scene.Box("link", Vector3.Zero, Vector3.One, parent: middle.Transform);
+        _scene.Body(holder.Transform, kinematic, gravity: false);
+        _scene.Steps(90);
+        Assert.Empty(_scene.HeardBy("gate"));
+
+        (throughMiddle ? middle.Transform : link.Transform).LocalPosition = new Vector3(2f, 0f, 0f);
+        _scene.Steps(1);
+
+        Assert.Equal(new[] { $"gate<-link@{_scene.Physics.StepCount}" }, _scene.HeardBy("gate"));
+    }
+
     [Fact]
     public void EntersOfOneStepArriveInTheOrderTheCollidersWereMade()
     {

@@ -222,9 +222,11 @@ internal static class ChainSimulation
                 continue;
             }
 
+            // Turned before it is placed: both are taken from the parent alone, and while the bone is
+            // still marked changed (by the bone above it) neither marks its children again.
+            t.Rotation = bone.BlendedRotationWs;
             t.Position = Lock(chain, bone.BlendedPositionWs, bone.CachedPositionWs);
             bone.CalculatedBlendedPositionWs = Lock(chain, t.Position, bone.CachedPositionWs);
-            t.Rotation = bone.BlendedRotationWs;
             bone.WrittenPositionLs = t.LocalPosition;
             bone.WrittenRotationLs = t.LocalRotation;
         }
