@@ -37,6 +37,15 @@ internal sealed class TrackLook
     private const float PatchShare = 0.5f;
     private const float PatchLift = 0.02f;
 
+    // The ground runs on this far past the end of the last stretch, under the end zone and the
+    // final race (240 m and its run-off) that lie beyond it: past the ground's edge the race's
+    // road ran on over the bare horizon colour, flat white in the snow.
+    private const float BeyondLastStretch = 340f;
+
+    // The ground reaches this far beside the road every way: with 60 m, the race camera and a
+    // pulled-back play camera saw its edge cut across the horizon.
+    private const float GroundMargin = 150f;
+
     // The top of the ground, three metres under the road's.
     private const float GroundTop = -2.9f;
 
@@ -115,7 +124,15 @@ internal sealed class TrackLook
             max = Vector3.Max(max, Vector3.Max(path.StartOf(i), path.EndOf(i)));
         }
 
-        var margin = new Vector3(60f, 0f, 60f);
+        var last = path.Stretches.Count - 1;
+        if (last >= 0)
+        {
+            var beyond = path.EndOf(last) + TrackPath.Direction(path.Stretches[last].Heading) * BeyondLastStretch;
+            min = Vector3.Min(min, beyond);
+            max = Vector3.Max(max, beyond);
+        }
+
+        var margin = new Vector3(GroundMargin, 0f, GroundMargin);
         min -= margin;
         max += margin;
         var center = new Vector3((min.X + max.X) * 0.5f, GroundTop - 0.1f, (min.Z + max.Z) * 0.5f);

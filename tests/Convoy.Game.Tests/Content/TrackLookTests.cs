@@ -57,6 +57,24 @@ public sealed class TrackLookTests : IDisposable
         }
     }
 
+    // The ground runs on under the final race and the end zone past the last stretch, and far
+    // enough beside the road that the race camera and a pulled-back play camera see no edge of it
+    // cut across the horizon; it stopped 60 m past the road every way.
+    [Theory]
+    [InlineData(300f, 0f)]
+    [InlineData(200f, 100f)]
+    [InlineData(-100f, -120f)]
+    public void The_ground_reaches_past_the_last_stretch_and_well_beside_the_road(float pastEnd, float aside)
+    {
+        var built = TrackBuilder.Build(_test.World, Track);
+        var path = built.Path;
+        var last = path.Stretches.Count - 1;
+        var heading = path.Stretches[last].Heading;
+        var at = path.EndOf(last) + TrackPath.Direction(heading) * pastEnd + TrackPath.RightOf(heading) * aside;
+
+        Assert.True(Covers(Paint(built, TrackLook.GrassPaint), at), $"no ground under {at}");
+    }
+
     private static Mesh Paint(BuiltTrack built, Material paint) =>
         built.Level.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.SharedMaterial == paint).Mesh!;
 
