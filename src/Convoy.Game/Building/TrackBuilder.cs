@@ -120,6 +120,7 @@ public static class TrackBuilder
             RoadPiece(level, path, stretch, cursor, laneFrom, -half, half, edges, look);
             var (left, right) = lane.Side == LaneSide.Left ? (-half, -LaneInnerEdge) : (LaneInnerEdge, half);
             RoadPiece(level, path, stretch, laneFrom, laneTo, left, right, edges, look);
+            GapEnds(path, stretch, laneFrom, laneTo, lane.Side == LaneSide.Left ? (-LaneInnerEdge, half) : (-half, LaneInnerEdge), look);
             cursor = laneTo;
         }
 
@@ -172,6 +173,17 @@ public static class TrackBuilder
         {
             look.Kerb(At(path, stretch, (from + to) * 0.5f, across, 0.04f), Facing(path, stretch), to - from);
         }
+    }
+
+    // Where the road narrows, the wide road's cut ends either side of the gap get a kerb across them,
+    // as every other edge of the road has: bare, the far end's face read as a step in the road.
+    private static void GapEnds(TrackPath path, int stretch, float from, float to, (float Left, float Right) gap, TrackLook look)
+    {
+        var across = Facing(path, stretch) * Rotations.FromEuler(0f, 90f, 0f);
+        var middle = (gap.Left + gap.Right) * 0.5f;
+        var width = gap.Right - gap.Left;
+        look.Kerb(At(path, stretch, from - 0.2f, middle, 0.04f), across, width);
+        look.Kerb(At(path, stretch, to + 0.2f, middle, 0.04f), across, width);
     }
 
     private static void BuildRamp(Transform level, TrackPath path, TrackRamp ramp, TrackLook look)

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Convoy.Engine.Mathematics;
+using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;
+using Convoy.Game.Track;
 
 namespace Convoy.Game.Player;
 
 /// <summary>
 /// The camera rig. During play it trails the vehicle from behind and above, along the vehicle's
 /// heading, and swings round with it at the corners; as the train grows it eases further back and
-/// up, so the links behind stay on screen (<see cref="TrainFraming"/>); a bus is framed along its
-/// own length (<see cref="BusFraming"/>). Through a teleport it rises
+/// up, so the links behind stay on screen, and through a corner turns part of the way toward the
+/// train (<see cref="TrainFraming"/>); a bus is framed along its own length
+/// (<see cref="BusFraming"/>). Through a teleport it rises
 /// over the tube on the left of the road and looks down into it from behind, keeping up with the
 /// vehicle's progress only; in the final-momentum zone it glides once to the authored closing shot
 /// and stays there.
@@ -37,8 +40,10 @@ public sealed class CameraFollow : Component
     private const float GlideDuration = 2f;
 
     // The pull towards the train's length closes this share per second: a join eases the view out
-    // and a cut eases it in over a second or two, rather than at the rig's own quick pace.
-    private const float PullClosing = 1f;
+    // and a cut eases it in over a second or two, rather than at the rig's own quick pace. It never
+    // changes faster than PullRate a second, so a long cut does not throw the view in at once.
+    private const float PullClosing = 1.2f;
+    private const float PullRate = 0.6f;
 
     public Transform? player;
     public float offset;
@@ -94,15 +99,20 @@ public sealed class CameraFollow : Component
         if (state == GameState.Gameplay)
         {
             var wanted = TrainFraming.PullFor(TrainLinks());
-            _pull = _pull < 0f ? wanted : _pull + (wanted - _pull) * MathUtil.Clamp01(dt * PullClosing);
+            _pull = _pull < 0f ? wanted : _pull + Math.Clamp((wanted - _pull) * MathUtil.Clamp01(dt * PullClosing), -PullRate * dt, PullRate * dt);
             var above = offset + TrainFraming.Rise(_pull);
             var behind = Behind + TrainFraming.Back(_pull);
-            BusFraming.Frame(World, ref heading, out var shift);
+            if (!BusFraming.Frame(World, ref heading, out var shift))
+            {
+                heading = FrameCorner(heading, out shift);
+            }
+
             var target = p + shift + Vector3.UnitY * above - Vector3.Transform(Vectors.Forward, heading) * behind;
             var c = Transform.Position;
             var k = MathUtil.Clamp01(dt * Closing);
             Transform.Position = c + (target - c) * k;
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, heading, k);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, heading * Rotations.FromEuler(TrainFraming.Tilt(_pull), 0f, 0f), k);
+            PushFog(above, behind);
         }
         else if (state == GameState.Teleporting)
         {
@@ -131,12 +141,38 @@ public sealed class CameraFollow : Component
             return BusFraming.LinksFor(segments);
         }
 
+        return Vehicle() is { } vehicle ? vehicle.cars.Count : 1;
+    }
+
+    private PlayerController? Vehicle()
+    {
         if (_vehicle is null || _vehicle.IsDestroyed || _vehicle.Transform != player)
         {
             _vehicle = player?.SceneObject.GetComponent<PlayerController>();
         }
 
-        return _vehicle is null ? 1 : _vehicle.cars.Count;
+        return _vehicle;
+    }
+
+    // The heading turned toward the train through a corner, and the sideways move with it. Both
+    // follow the train's links as they round the corner, so the rig's own easing smooths them.
+    private Quaternion FrameCorner(Quaternion heading, out Vector3 shift)
+    {
+        shift = Vector3.Zero;
+        var yaw = Vehicle() is { } vehicle
+            ? TrainFraming.Corner(vehicle.cars, Vector3.Transform(Vectors.Forward, heading), Pull, out shift)
+            : 0f;
+        return Rotations.FromEuler(0f, yaw, 0f) * heading;
+    }
+
+    // The fog is measured from the camera: pulled back for a long train, the camera would see its
+    // own train and the road ahead through it, so the fog moves back by as much as the rig has.
+    private void PushFog(float above, float behind)
+    {
+        var reach = MathF.Sqrt(above * above + behind * behind) - MathF.Sqrt(offset * offset + Behind * Behind);
+        var settings = RenderRegistry.Of(World).Settings;
+        settings.FogStart = LevelLook.FogStart + reach;
+        settings.FogEnd = LevelLook.FogEnd + reach;
     }
 
     // Over the tube wherever the road runs: measured from the vehicle's root, which stays on the

@@ -1,13 +1,20 @@
+using System.Numerics;
 using Convoy.Engine.Mathematics;
+using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Player;
 
 /// <summary>
-/// How far the play camera pulls back for the train it has to show. A short train keeps the close
-/// look behind the vehicle; each link past it moves the rig further back and higher, at the same
-/// angle down, until a train of <see cref="FullPullLinks"/> links fits the portrait screen from its
-/// tail at the bottom to the vehicle three quarters of the way up, with the road ahead above it.
-/// Longer trains keep that pull: the links past it run off the bottom.
+/// How the play camera frames the train it has to show. A short train keeps the close look behind
+/// the vehicle; each link past it moves the rig further back, higher and tilted a little further
+/// down, until a train of <see cref="FullPullLinks"/> links fits the portrait screen from its tail
+/// at the bottom to the vehicle a little above the middle, with the road ahead above it and below
+/// the HUD. Longer trains keep that pull: the links past it run off the bottom.
+///
+/// Through a corner the view turns part of the way toward the train and moves sideways toward its
+/// middle (<see cref="Corner"/>): the vehicle has turned onto the new road while the train is still
+/// on the old one, and a camera turned with the vehicle alone saw the train leave the side of the
+/// screen over empty ground.
 /// </summary>
 public static class TrainFraming
 {
@@ -17,19 +24,92 @@ public static class TrainFraming
     /// <summary>The train, the vehicle included, that the widest pull frames whole.</summary>
     public const int FullPullLinks = 20;
 
-    // The widest pull, added to the close look's place behind and above the vehicle. Tilting the
-    // camera further down as it rose was tried: to keep a 20-link train whole it had to push the
-    // vehicle to the top sixth of the screen, where the road ahead was a sliver.
+    // The widest pull, added to the close look's place behind and above the vehicle and to its
+    // angle down. Rising about as much as it backs off keeps the tail at the bottom while the
+    // vehicle stays near the middle; backing off 56 m for 20 m of rise put the vehicle and the
+    // road ahead of it in the top fifth of the screen, under the HUD.
     public const float FarBack = 56f;
-    public const float FarRise = 20f;
+    public const float FarRise = 46f;
+    public const float FarTilt = 6f;
+
+    // How much sooner than in step with the links the pull grows: a train of ten framed in step
+    // with its length had its tail on the bottom edge.
+    private const float PullLead = 0.3f;
+
+    // Degrees between the vehicle's heading and the way from the train's middle to the vehicle at
+    // which the view starts to turn toward the train, and at which it turns as far as it will.
+    private const float CornerFrom = 8f;
+    private const float CornerTo = 35f;
+
+    // The share of that angle the view turns through at most: turned all the way, the road ahead
+    // ran across the screen.
+    private const float CornerTurn = 0.7f;
+
+    // Below this share of the widest pull the corner framing fades out: a short train looks as it did.
+    private const float CornerPull = 0.25f;
 
     /// <summary>The share of the widest pull a train of <paramref name="links"/> links calls for, 0 to 1.</summary>
-    public static float PullFor(int links) =>
-        MathUtil.Clamp01((links - ShortTrainLinks) / (float)(FullPullLinks - ShortTrainLinks));
+    public static float PullFor(int links)
+    {
+        var length = MathUtil.Clamp01((links - ShortTrainLinks) / (float)(FullPullLinks - ShortTrainLinks));
+        return length * (1f + PullLead * (1f - length));
+    }
 
     /// <summary>Metres further back along the vehicle's heading than the close look.</summary>
     public static float Back(float pull) => FarBack * MathUtil.Clamp01(pull);
 
     /// <summary>Metres higher than the close look.</summary>
     public static float Rise(float pull) => FarRise * MathUtil.Clamp01(pull);
+
+    /// <summary>Degrees further down than the close look; the tilt comes late, as the tail nears the bottom edge.</summary>
+    public static float Tilt(float pull) => FarTilt * MathUtil.Clamp01(pull) * MathUtil.Clamp01(pull);
+
+    /// <summary>
+    /// Through a corner, the yaw in degrees to turn the view by from the vehicle's heading
+    /// <paramref name="forward"/> (flat, unit) and the sideways <paramref name="shift"/> toward the
+    /// middle of the framed <paramref name="links"/> (the vehicle first); none on a straight, in a
+    /// lane change's small swing, or for a short train.
+    /// </summary>
+    public static float Corner(IReadOnlyList<SceneObject> links, Vector3 forward, float pull, out Vector3 shift)
+    {
+        shift = Vector3.Zero;
+        var count = Math.Min(links.Count, FullPullLinks);
+        var weight = MathUtil.Clamp01(pull / CornerPull);
+        if (count < 2 || weight <= 0f)
+        {
+            return 0f;
+        }
+
+        var vehicle = links[0].Transform.Position;
+        var middle = Vector3.Zero;
+        for (var i = 1; i < count; i++)
+        {
+            middle += links[i].Transform.Position;
+        }
+
+        var toMiddle = middle / (count - 1) - vehicle;
+        toMiddle.Y = 0f;
+        if (toMiddle.LengthSquared() < 4f)
+        {
+            return 0f;
+        }
+
+        // The turn from the vehicle's heading to the way from the train's middle to the vehicle,
+        // in degrees, positive to the right.
+        var along = -toMiddle;
+        var angle = (MathF.Atan2(along.X, along.Z) - MathF.Atan2(forward.X, forward.Z)) * (180f / MathF.PI);
+        angle = angle > 180f ? angle - 360f : angle < -180f ? angle + 360f : angle;
+        var t = MathUtil.InverseLerp(CornerFrom, CornerTo, MathF.Abs(angle));
+        var share = t * t * (3f - 2f * t) * weight;
+        if (share <= 0f)
+        {
+            return 0f;
+        }
+
+        // Across the heading from the vehicle to the train's middle, half of it: with the view
+        // turned too, the train lies up the middle of the screen and the road ahead beside it.
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        shift = right * (Vector3.Dot(toMiddle, right) * 0.5f * share);
+        return angle * CornerTurn * share;
+    }
 }

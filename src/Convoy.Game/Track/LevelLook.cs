@@ -27,7 +27,7 @@ public sealed class LevelLook : Component
     public float Finish { get; internal set; }
 
     /// <summary>
-    /// Paints a built level's road, kerbs, dashes, ramps and ground in <paramref name="theme"/> and
+    /// Paints a built level's road, kerbs, dashes, ramps, ground and its patches in <paramref name="theme"/> and
     /// gives the level its look, which brings the theme's sky whenever the level is switched on.
     /// </summary>
     public static LevelLook Dress(BuiltTrack built, LevelTheme theme)
@@ -141,6 +141,11 @@ public sealed class LevelLook : Component
         if (current == TrackLook.RampPaint || LevelThemes.All.Any(t => t.Ramp == current))
         {
             return theme.Ramp;
+        }
+
+        if (current == TrackLook.GrassDetailPaint || LevelThemes.All.Any(t => t.Detail == current))
+        {
+            return theme.Detail;
         }
 
         return current == TrackLook.GrassPaint || LevelThemes.All.Any(t => t.Ground == current) ? theme.Ground : null;

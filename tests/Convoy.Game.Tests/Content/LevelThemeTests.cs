@@ -66,8 +66,10 @@ public sealed class LevelThemeTests
         Assert.Contains(LevelThemes.Snow.Kerb, paints);
         Assert.Contains(LevelThemes.Snow.Dash, paints);
         Assert.Contains(LevelThemes.Snow.Ground, paints);
+        Assert.Contains(LevelThemes.Snow.Detail, paints);
         Assert.DoesNotContain(TrackLook.RoadPaint, paints);
         Assert.DoesNotContain(TrackLook.GrassPaint, paints);
+        Assert.DoesNotContain(TrackLook.GrassDetailPaint, paints);
         Assert.DoesNotContain(LevelThemes.Sunset.Road, paints);
     }
 

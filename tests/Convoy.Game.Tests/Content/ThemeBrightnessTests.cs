@@ -23,6 +23,26 @@ public sealed class ThemeBrightnessTests
         Assert.True(contrast >= 1.75f, $"the road stands {contrast:0.00} : 1 against the ground");
     }
 
+    // A ground reads as ground, not as more sky: apart from the sky and the horizon above it, lit a
+    // quarter brighter by the sun without burning out to white, and patched with a second tone of
+    // its own. The snow's ground was the horizon's white and lit to plain white; the coast's was a
+    // cyan a shade off its sky's.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_ground_stands_apart_from_the_sky_and_has_a_second_tone(string name)
+    {
+        var theme = LevelThemes.Find(name)!;
+        var ground = theme.Ground.Color;
+        var lit = ground * 1.25f;
+
+        Assert.True(Distance(ground, theme.Sky) >= 0.2f, $"the ground lies {Distance(ground, theme.Sky):0.00} from the sky");
+        Assert.True(Distance(ground, theme.Horizon) >= 0.12f, $"the ground lies {Distance(ground, theme.Horizon):0.00} from the horizon");
+        Assert.True(MathF.Min(lit.X, MathF.Min(lit.Y, lit.Z)) < 1f, $"lit, the ground is ({lit.X:0.00}, {lit.Y:0.00}, {lit.Z:0.00})");
+        Assert.InRange(Distance(theme.Detail.Color, ground), 0.06f, 0.4f);
+    }
+
+    private static float Distance(Vector4 a, Vector4 b) => Vector3.Distance(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z));
+
     private static float Contrast(Vector4 a, Vector4 b)
     {
         var (la, lb) = (Luminance(a), Luminance(b));

@@ -15,6 +15,10 @@ public sealed class TrainFramingTests
 {
     private const float Aspect = 540f / 960f;
 
+    // The HUD (the pills and the progress bar, the train's counters below it on the right) ends a
+    // fifth of the way down the window, in the portrait window and the landscape one alike.
+    private const float HudBottom = 0.8f;
+
     // A link's centre this near an edge still shows about half the car.
     private const float Margin = 0.03f;
 
@@ -49,6 +53,73 @@ public sealed class TrainFramingTests
         }
 
         Assert.True(off.Count == 0, $"off screen: {string.Join("; ", off.Take(12))}");
+    }
+
+    // A long train does not push the vehicle up under the HUD: the vehicle and the road 25 m ahead
+    // of it project between the bottom of the picture and the HUD's bottom edge, in the portrait
+    // window and the landscape one. With 20 links the vehicle stood at 0.75 and the road 25 m on
+    // at 0.83 of the height, behind the counters.
+    [Theory]
+    [InlineData(20, 540f / 960f)]
+    [InlineData(20, 1280f / 720f)]
+    [InlineData(14, 540f / 960f)]
+    [InlineData(8, 1280f / 720f)]
+    public void The_vehicle_and_the_road_ahead_stay_below_the_hud(int links, float aspect)
+    {
+        using var run = Drive(links);
+        var camera = MainCamera(run);
+        var vehicle = run.Vehicle.Transform;
+        var high = new List<string>();
+        for (var frame = 0; frame < WatchedFrames; frame++)
+        {
+            run.Frames(1);
+            foreach (var (what, at) in new[] { ("vehicle", vehicle.Position), ("road 25 m ahead", vehicle.Position + vehicle.Forward * 25f) })
+            {
+                var p = camera.WorldToViewportPoint(at, aspect);
+                if (p.Z <= 0f || p.Y < Margin || p.Y > HudBottom - Margin)
+                {
+                    high.Add($"frame {frame} {what} at height {p.Y:0.00}");
+                }
+            }
+        }
+
+        Assert.True(high.Count == 0, string.Join("; ", high.Take(6)));
+    }
+
+    // Through the first corner of level 1 the view turns toward the train: while its links are
+    // still on the road before the corner, every one of the first fourteen stays on screen. Turned
+    // with the vehicle alone, the camera left the train running out of the side of the picture
+    // over empty ground.
+    [Theory]
+    [InlineData(14, 540f / 960f)]
+    [InlineData(14, 1280f / 720f)]
+    [InlineData(9, 540f / 960f)]
+    public void Through_a_corner_the_train_stays_on_screen(int links, float aspect)
+    {
+        using var run = Drive(links);
+        var camera = MainCamera(run);
+        var player = run.Vehicle.GetComponent<PlayerController>()!;
+        for (var frame = 0; frame < 1200 && player.Heading == Movements.Straight; frame++)
+        {
+            run.Frames(1);
+        }
+
+        Assert.NotEqual(Movements.Straight, player.Heading);
+        var off = new List<string>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            run.Frames(1);
+            for (var i = 0; i < Math.Min(links, player.cars.Count); i++)
+            {
+                var p = camera.WorldToViewportPoint(player.cars[i].Transform.Position, aspect);
+                if (p.Z <= 0f || p.X < Margin || p.X > 1f - Margin || p.Y < Margin || p.Y > 1f - Margin)
+                {
+                    off.Add($"frame {frame} link {i} at ({p.X:0.00}, {p.Y:0.00})");
+                }
+            }
+        }
+
+        Assert.True(off.Count == 0, $"{off.Count} off screen: {string.Join("; ", off.Take(8))}");
     }
 
     // A train of the vehicle and two cars is seen as it always was: 11 m above and 9 m behind, and
