@@ -32,9 +32,6 @@ public static class FinalRaceSet
     // gate): a hair above it, so the two surfaces never fight over the same depth and stripe.
     public const float SurfaceLift = 0.05f;
 
-    /// <summary>How wide the race's own ground reaches, the road in its middle.</summary>
-    public const float RaceGroundWidth = 240f;
-
     // The road reaches back under the race camera at the start, so the bottom of the view is the
     // race's own road.
     public const float RunUp = CameraBehind + 2f;
@@ -84,10 +81,6 @@ public static class FinalRaceSet
         }
 
         TrackPieces.Box(set, "StartLine", LaneLine, new Vector3(0f, 0.01f, 2.8f), new Vector3(11f, 0.02f, 0.5f));
-
-        // The race runs on past the level's own meadow: ground of its own, as far below the road
-        // as the meadow lies, so the race road never hangs in the sky.
-        TrackPieces.Box(set, "RaceGround", TrackLook.GrassPaint, new Vector3(0f, -3f - SurfaceLift, middle + 40f), new Vector3(RaceGroundWidth, 0.2f, total + 160f));
     }
 
     private static FinalRace Racer(Transform set, string name, float x, float speed, bool isPlayer, Vector4 color, Vector4 stripe)

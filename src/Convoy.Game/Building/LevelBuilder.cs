@@ -97,7 +97,6 @@ public static class LevelBuilder
                 case LevelElementKind.Race:
                     var startAt = Math.Max(e.At, level.Track.Finish) + RaceStartPastGate;
                     var race = FinalRaceSet.Build(parent, position + Vector3.Transform(Vector3.UnitZ, facing) * (startAt - e.At), facing);
-                    road.Level.GetComponent<LevelLook>()!.Dress(race.Root);
                     GateBuilder.RaceGate(parent, position, facing, race.Root, rig.Vehicle);
                     break;
                 case LevelElementKind.Saws:

@@ -45,9 +45,6 @@ public sealed class LevelLook : Component
         return look;
     }
 
-    /// <summary>Paints what was built under <paramref name="root"/> after the level was dressed (its content is built at first use) in the level's theme.</summary>
-    public void Dress(SceneObject root) => Paint(root, Theme);
-
     private static void Paint(SceneObject root, LevelTheme theme)
     {
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))

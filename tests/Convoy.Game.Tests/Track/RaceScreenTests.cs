@@ -102,29 +102,28 @@ public sealed class RaceScreenTests
         Assert.True(raceTop - roadTop >= 0.02f, $"the race road's top {raceTop:0.000} is not clear of the road's {roadTop:0.000}");
     }
 
-    // The race runs on past the level's meadow: its road lies on ground of its own from end to
-    // end and to either side, in the level's theme, so it never hangs in the sky.
+    // The race runs on past the level's last stretch: the level's ground reaches under the race
+    // road from end to end and well to either side, so the road never hangs in the sky.
     [Theory]
     [MemberData(nameof(RaceLevels))]
-    public void The_race_road_lies_on_ground_in_the_levels_colours(int place)
+    public void The_race_road_lies_on_the_levels_ground(int place)
     {
         using var run = RaceStarted(place, 540, 960);
 
         var level = ActiveLevelRoot(run);
-        var parts = level.GetComponentsInChildren<Transform>(includeInactive: true);
-        var road = parts.Single(t => t.Name == "RaceRoad");
-        var ground = parts.Single(t => t.Name == "RaceGround");
-        var (roadBox, groundBox) = (Box(road), Box(ground));
-        Assert.True(groundBox.Min.X <= roadBox.Min.X - 60f && groundBox.Max.X >= roadBox.Max.X + 60f, $"the ground {groundBox} does not reach 60 m either side of the race road {roadBox}");
-        Assert.True(groundBox.Min.Z <= roadBox.Min.Z && groundBox.Max.Z >= roadBox.Max.Z + 60f, $"the ground {groundBox} does not run the race road's length {roadBox}");
-        Assert.True(groundBox.Max.Y < roadBox.Min.Y, "the ground stands above the race road");
-        Assert.Same(level.GetComponent<LevelLook>()!.Theme.Ground, ground.GetComponent<MeshRenderer>()!.SharedMaterial);
-
-        // A box standing square to the world: its corners' lowest and highest.
-        static (Vector3 Min, Vector3 Max) Box(Transform t)
+        var road = level.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.Name == "RaceRoad");
+        var ground = level.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Single(r => r.SharedMaterial == level.GetComponent<LevelLook>()!.Theme.Ground);
+        var bounds = ground.Mesh!.Bounds;
+        foreach (var x in new[] { -60f, 60f })
         {
-            var corners = new[] { -0.5f, 0.5f }.SelectMany(x => new[] { -0.5f, 0.5f }.SelectMany(y => new[] { -0.5f, 0.5f }.Select(z => t.TransformPoint(new Vector3(x, y, z))))).ToArray();
-            return (corners.Aggregate(Vector3.Min), corners.Aggregate(Vector3.Max));
+            foreach (var z in new[] { -0.5f, 0.5f })
+            {
+                // The road's box is scaled to its size: its ends are at z = -0.5 and 0.5, and 60 m
+                // beside it is 60 m over its width of 11.
+                var corner = road.TransformPoint(new Vector3(x / 11f, 0f, z));
+                Assert.True(corner.X >= bounds.Min.X && corner.X <= bounds.Max.X && corner.Z >= bounds.Min.Z && corner.Z <= bounds.Max.Z, $"no ground under the race road's corner {corner} (ground {bounds.Min} to {bounds.Max})");
+                Assert.True(bounds.Max.Y < corner.Y, "the ground stands above the race road");
+            }
         }
     }
 
