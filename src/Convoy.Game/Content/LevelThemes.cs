@@ -20,7 +20,7 @@ public static class LevelThemes
     public static readonly LevelTheme Twilight = new("twilight", sky: 0x8C9BEA, horizon: 0xFFC8B8, ground: 0x62B486, detail: 0x55A578, road: 0x4A4F6A, kerb: 0xF5D547, dash: 0xF5D547, ramp: 0xFF7AA8);
     public static readonly LevelTheme Candy = new("candy", sky: 0xFFB8DE, horizon: 0xFFF0F8, ground: 0x86D9B4, detail: 0x9DE3C4, road: 0x665E78, kerb: 0xFFFFFF, dash: 0xFFE066, ramp: 0xFF8FB1);
     public static readonly LevelTheme Autumn = new("autumn", sky: 0x94BFE6, horizon: 0xF6E4C8, ground: 0xD9843F, detail: 0xC77333, road: 0x5A5450, kerb: 0xF6ECDD, dash: 0xF6ECDD, ramp: 0xC2453A);
-    public static readonly LevelTheme Coast = new("coast", sky: 0x4FC3F7, horizon: 0xCFF4FF, ground: 0xC7B98C, detail: 0x86C4C4, road: 0x6B7785, kerb: 0xFFF1C1, dash: 0xFFFFFF, ramp: 0xFFB347);
+    public static readonly LevelTheme Coast = new("coast", sky: 0x4FC3F7, horizon: 0xCFF4FF, ground: 0xC7B98C, detail: 0xA9C2A6, road: 0x6B7785, kerb: 0xFFF1C1, dash: 0xFFFFFF, ramp: 0xFFB347);
     public static readonly LevelTheme Forest = new("forest", sky: 0x7FC2D9, horizon: 0xD8EEDB, ground: 0x3F8F4F, detail: 0x357F43, road: 0x4E5A57, kerb: 0xEFEFE4, dash: 0xEFEFE4, ramp: 0xE8A33C);
 
     /// <summary>Every theme, in the order levels without one of their own take them.</summary>
