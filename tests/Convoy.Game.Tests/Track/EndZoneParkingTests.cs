@@ -15,7 +15,7 @@ public sealed class EndZoneParkingTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_link_the_zone_took_stands_on_the_plaza(int level)
+    public void Every_empty_link_the_zone_parks_stands_on_the_plaza_clear_of_the_others(int level)
     {
         using var run = new AutoplayRun(level);
         run.PlayUntil(120, GameState.Win);
