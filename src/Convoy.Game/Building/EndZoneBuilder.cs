@@ -61,7 +61,9 @@ public static class EndZoneBuilder
         }
 
         Arch(art);
-        var cam = TrackPieces.Point(art, "EndZoneCamera", new Vector3(0f, 24f, -10f), new Vector3(52f, 0f, 0f));
+        // Pitched so the finish arch's beam at the plaza's far end shows under the top bar, as the
+        // line the train is driving for, with the "BONUS" arch and the entrance low on the screen.
+        var cam = TrackPieces.Point(art, "EndZoneCamera", new Vector3(0f, 24f, -10f), new Vector3(40f, 0f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 68f;
         camera.FarClip = 300f;

@@ -14,6 +14,9 @@ namespace Convoy.Game.Building;
 public static class HurdleBuilder
 {
     public const float BladeDiameter = 2.2f;
+
+    /// <summary>How high a saw's hub stands over the road.</summary>
+    public const float BladeHeight = 0.55f;
     private const float VolumeHeight = 1.8f;
 
     /// <summary>A slot <paramref name="width"/> wide across the road, with a spinning saw every 2.2 m.</summary>
@@ -25,18 +28,22 @@ public static class HurdleBuilder
         Stripes(t, width, 0.17f, 0.55f);
         Stripes(t, width, 0.17f, -0.55f);
         var saws = Math.Max(1, (int)(width / 2.2f));
+        var blades = new Transform[saws];
         for (var i = 0; i < saws; i++)
         {
             var x = -width * 0.5f + (i + 0.5f) * width / saws;
-            var hub = TrackPieces.Point(t, "Saw", new Vector3(x, 0.55f, 0f));
+            var hub = TrackPieces.Point(t, "Saw", new Vector3(x, BladeHeight, 0f));
             TrackPieces.Piece(hub.Transform, "Blade", TrackMeshes.SawBlade, TrackPalette.Blade, Vector3.Zero, new Vector3(BladeDiameter, BladeDiameter, 0.08f));
             TrackPieces.Piece(hub.Transform, "Hub", Primitives.Cylinder, TrackPalette.Hazard, Vector3.Zero, new Vector3(0.6f, 0.14f, 0.6f), new Vector3(90f, 0f, 0f));
             var spin = hub.AddComponent<Turning>();
             spin.axis = Vector3.UnitZ;
             spin.degreesPerSecond = i % 2 == 0 ? 540f : -540f;
+            blades[i] = hub.Transform;
         }
 
-        return root.AddComponent<Hurldes>();
+        var hurdle = root.AddComponent<Hurldes>();
+        hurdle.blades = blades;
+        return hurdle;
     }
 
     /// <summary>A low red wall <paramref name="width"/> wide with spikes pointing at the oncoming train.</summary>

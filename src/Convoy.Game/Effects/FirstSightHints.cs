@@ -27,6 +27,9 @@ public sealed class FirstSightHints : Component
     // before the vehicle is there.
     public const float SightDistance = 45f;
 
+    // A gate's line is about the sign on it: it waits until the sign is big enough to read.
+    public const float GateSightDistance = 20f;
+
     // The top of the screen under the level pill and the progress bar: a thing up there is not yet
     // in plain view.
     private const float TopBandShare = 0.16f;
@@ -109,7 +112,7 @@ public sealed class FirstSightHints : Component
                 continue;
             }
 
-            if (Waiting(thing) && InSight(camera, thing.Transform.Position, vehicle, width, height))
+            if (Waiting(thing) && InSight(camera, thing.Transform.Position, vehicle, width, height, kind == FirstPlayHint.Gate ? GateSightDistance : SightDistance))
             {
                 Show(kind);
                 return;
@@ -157,9 +160,9 @@ public sealed class FirstSightHints : Component
     private static bool Waiting(Component thing) =>
         thing.SceneObject.ActiveInHierarchy && (thing is not Collider collider || collider.Enabled);
 
-    private static bool InSight(Camera camera, Vector3 at, Vector3 vehicle, float width, float height)
+    private static bool InSight(Camera camera, Vector3 at, Vector3 vehicle, float width, float height, float distance)
     {
-        if (Vector3.DistanceSquared(at, vehicle) > SightDistance * SightDistance)
+        if (Vector3.DistanceSquared(at, vehicle) > distance * distance)
         {
             return false;
         }

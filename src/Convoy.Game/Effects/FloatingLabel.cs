@@ -12,9 +12,10 @@ public sealed class FloatingLabel : Component
     internal float rise = 2.5f;
     internal float duration = 1.2f;
 
-    // Every time it pops: a pooled label floats again from where it now stands.
+    // Every time it pops: a pooled label floats again from where it now stands, at an even pace,
+    // so labels stacked over one another keep their spacing as they rise.
     protected override void OnEnable() =>
-        Transform.MoveY(rise, duration).SetRelative().OnComplete(Landed, this);
+        Transform.MoveY(rise, duration).SetRelative().SetEase(Ease.Linear).OnComplete(Landed, this);
 
     private void PutAway() => LabelPool.Of(World).Return(SceneObject);
 }

@@ -20,7 +20,13 @@ public sealed class LabelPool
     // made once it ran out.
     private const int Capacity = Prewarmed * 2;
 
+    // Labels nearer than this along the road to one still floating stand out of its way.
+    private const float ClearDepth = 4f;
+
     private readonly List<SceneObject> _usable = new(Capacity);
+
+    // The labels handed out and not yet back: a new one stands clear of them.
+    private readonly List<SceneObject> _floating = new(Capacity);
     private Pool<SceneObject>? _pool;
     private SceneObject? _template;
 
@@ -49,14 +55,20 @@ public sealed class LabelPool
     public SceneObject Take(SceneObject template, Vector3 at)
     {
         var label = template == _template && TakeUsable() is { } free ? free : Copy(template);
-        label.Transform.Position = at;
+        label.Transform.Position = ClearOfFloating(at);
         label.Transform.Rotation = Quaternion.Identity;
+        if (_floating.Count < Capacity)
+        {
+            _floating.Add(label);
+        }
+
         return label;
     }
 
     /// <summary>A label that has done its float: switched off and pooled for the next, or destroyed when the pool is full.</summary>
     public void Return(SceneObject label)
     {
+        _floating.Remove(label);
         if (!Usable(label))
         {
             return;
@@ -109,6 +121,41 @@ public sealed class LabelPool
         }
 
         _usable.Clear();
+    }
+
+    // Cars piling up in the end zone pop their labels a few frames apart and a car's length from
+    // one another: each new one goes up on top of any it would cover, so "12x", "15x" and "18x"
+    // stack instead of printing over one another.
+    private Vector3 ClearOfFloating(Vector3 at)
+    {
+        var size = MultiplierLabel.Size / MultiplierLabel.UnitsPerMetre;
+        for (var pass = 0; pass <= _floating.Count; pass++)
+        {
+            var moved = false;
+            for (var i = _floating.Count - 1; i >= 0; i--)
+            {
+                var other = _floating[i];
+                if (!Usable(other))
+                {
+                    _floating.RemoveAt(i);
+                    continue;
+                }
+
+                var there = other.Transform.Position;
+                if (MathF.Abs(there.X - at.X) < size.X && MathF.Abs(there.Y - at.Y) < size.Y && MathF.Abs(there.Z - at.Z) < ClearDepth)
+                {
+                    at.Y = there.Y + size.Y;
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                break;
+            }
+        }
+
+        return at;
     }
 
     // A root of its own, switched off until it pops.

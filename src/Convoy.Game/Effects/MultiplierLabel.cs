@@ -14,6 +14,8 @@ public static class MultiplierLabel
 {
     public static readonly Vector2 Size = new(240f, 130f);
 
+    public const float UnitsPerMetre = 100f;
+
     public static SceneObject Create(World world)
     {
         var root = world.CreateTemplate("Multiplier");
@@ -21,7 +23,7 @@ public static class MultiplierLabel
         var canvas = root.AddComponent<Canvas>();
         canvas.WorldSpace = true;
         canvas.WorldSize = Size;
-        canvas.UnitsPerMetre = 100f;
+        canvas.UnitsPerMetre = UnitsPerMetre;
 
         var badge = UIObjects.CreateElement("Badge", canvas.RectTransform);
         badge.FillParent();

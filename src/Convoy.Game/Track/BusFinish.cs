@@ -11,7 +11,7 @@ namespace Convoy.Game.Track;
 /// <summary>
 /// The end of the bus level: the bus that reaches it with at least its front, one middle and
 /// its rear wins, and every segment it brings home pays <see cref="CoinsPerSegment"/> coins, each
-/// with its burst and its amount over it, as the end zone pays for a link; one that has lost its
+/// with its burst and its amount over it, as the end zone pays for a link, to the finish horn; one that has lost its
 /// middles on the way fails.
 /// </summary>
 public sealed class BusFinish : Component
@@ -67,7 +67,9 @@ public sealed class BusFinish : Component
             }
         }
 
+        // The coins over the race's horn at the line: the bus is home.
         var sound = TrackLinks.Sound(World);
         sound?.PlayOneShot(sound.coinClip, 1f);
+        sound?.PlayOneShot(sound.finishClip, 1f);
     }
 }

@@ -3,6 +3,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Pooling;
 using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
+using Convoy.Engine.Tweening;
 using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Effects;
@@ -33,6 +34,14 @@ public sealed class FinalMomentum : Component
     // apart, a patter of coins rather than one blast that sums past full scale.
     public const float CoinSoundSpacing = 0.04f;
 
+    // Empty links park on the plaza's left in a slanting file, each this much further in than the
+    // one before: the three spots across are 2 m apart, so the links three apart that share a spot
+    // stand a car's length and more behind one another.
+    public const float ParkingStagger = 1.4f;
+
+    // A parked link slides over to its place on the plaza in this long.
+    public const float ParkingSeconds = 1f;
+
     public SceneObject? coin;
     public SceneObject? fmCam;
 
@@ -42,6 +51,9 @@ public sealed class FinalMomentum : Component
     public Vector2 roamMax;
     public float laneX;
     private bool once;
+
+    [NonSerialized]
+    private int _parked;
 
     // Copies of the coin, switched off until a payout shows one; a shown coin stays in the zone.
     [NonSerialized]
@@ -86,6 +98,11 @@ public sealed class FinalMomentum : Component
         {
             roaming.KeepIn(roamMin, roamMax, laneX);
         }
+
+        if (!link.isOccupied)
+        {
+            ParkOnPlaza(link);
+        }
         if (link.isOccupied)
         {
             Pay(link);
@@ -122,6 +139,15 @@ public sealed class FinalMomentum : Component
 
         World.Trace.Emit("payout", TraceField.Of("index", link._index), TraceField.Of("coins", CoinsPerPassenger));
         EventEffects.Paid(World, link.Transform, CoinsPerPassenger);
+    }
+
+    // The links behind the vehicle are taken on the road up to a train's length before the
+    // entrance: an empty one is moved across by its own parking and along onto the plaza here.
+    private void ParkOnPlaza(AddRemoveCar link)
+    {
+        var rows = Math.Max(1, (int)((roamMax.Y - roamMin.Y) / ParkingStagger));
+        var z = roamMin.Y + _parked++ % rows * ParkingStagger;
+        link.Transform.MoveLocalZ(MathF.Max(z, link.Transform.Position.Z), ParkingSeconds);
     }
 
     private void PlayCoinSound()

@@ -29,6 +29,8 @@ internal sealed class BusRig
         manager.sFXSoundSource = source;
         manager.partJoinClip = new AudioClip("partJoinClip", new float[64]);
         manager.partRemoveClip = new AudioClip("partRemoveClip", new float[64]);
+        manager.coinClip = new AudioClip("coinClip", new float[64]);
+        manager.finishClip = new AudioClip("finishClip", new float[64]);
         if (withGame)
         {
             Game = World.CreateObject("GameManager").AddComponent<GameManager>();

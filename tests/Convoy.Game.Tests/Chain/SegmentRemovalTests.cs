@@ -143,6 +143,10 @@ public sealed class SegmentRemovalTests : IDisposable
         var states = _world.Trace.OfKind("state").Select(e => e.Get("state")!.Value.Text).ToList();
         Assert.Equal(ending.ToString(), states[^1]);
         Assert.Equal(hurdles == 2 ? 2 : 1, states.Count);
+
+        // A bus brought home sounds the finish horn over its coins; a failed one crosses in silence.
+        var sounds = _world.Trace.OfKind("sound").Select(e => e.Get("clip")!.Value.Text).ToList();
+        Assert.Equal(ending == GameState.Win ? 1 : 0, sounds.Count(s => s == "finishClip"));
     }
 
     // A beam the bus hits is a crash, not a ghost: it is knocked off its posts and lies on the road

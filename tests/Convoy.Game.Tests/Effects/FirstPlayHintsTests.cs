@@ -106,6 +106,20 @@ public sealed class FirstPlayHintsTests
         Assert.Equal(["hurdle"], Hints(run));
     }
 
+    // The first gates are level 3's. Their line waits until the nearest gate is close enough for its
+    // sign to read; before, it showed 28 m off, the gate a small frame at the top of the screen.
+    [Fact]
+    public void A_gate_gets_its_line_once_it_is_near_enough_to_read()
+    {
+        using var run = Started(3, FirstPlayHint.Steer | FirstPlayHint.Rider | FirstPlayHint.Hurdle | FirstPlayHint.EndZone);
+
+        Assert.True(RunUntilHint(run, 80f));
+        Assert.Equal(["gate"], Hints(run));
+        var vehicle = run.Game.player!.Transform.Position;
+        var nearest = run.All<Game.Track.Gate>().Min(g => Vector3.Distance(g.Transform.Position, vehicle));
+        Assert.InRange(nearest, 8f, FirstSightHints.GateSightDistance);
+    }
+
     private static GameRun Started(int level, FirstPlayHint stored)
     {
         var run = new GameRun(testingLevel: level, beforeLoad: w =>

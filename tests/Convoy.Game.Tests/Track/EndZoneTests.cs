@@ -1,6 +1,8 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
+using Convoy.Game.Building;
 using Convoy.Game.Managers;
 using Convoy.Game.Tests.Fixtures;
 using Convoy.Game.Track;
@@ -21,6 +23,27 @@ public sealed class EndZoneTests
 
     // The coins the zone shows; it keeps more copied ahead, switched off.
     private static int Shown(FinalMomentum zone) => zone.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
+
+    // The zone's camera frames the finish arch's beam (5.2 m up over the road's finish, 0.8 m thick)
+    // below the level pill and the progress bar, which fill the top sixth of the screen, while the
+    // "BONUS" arch and the entrance under it stay in view. Before, the beam sat behind the bar.
+    [Fact]
+    public void TheZoneCameraShowsTheFinishBeamBelowTheTopBarAndTheArchBelowIt()
+    {
+        using var test = new TestWorld();
+        var entry = new Vector3(0f, 0f, 300f);
+        var zone = EndZoneBuilder.Build(test.World.CreateObject("Level").Transform, entry);
+        var camera = zone.fmCam!.GetComponent<Camera>()!;
+        var finish = entry + new Vector3(0f, 0f, EndZoneBuilder.PlazaDepth - LevelBuilder.FinishBeforePlazaEnd);
+
+        var beamTop = camera.WorldToViewportPoint(finish + new Vector3(0f, 5.6f, 0f), 9f / 16f);
+        var signTop = camera.WorldToViewportPoint(entry + new Vector3(0f, 8.1f, 0.5f), 9f / 16f);
+        var entrance = camera.WorldToViewportPoint(entry, 9f / 16f);
+
+        Assert.InRange(beamTop.Y, 0.5f, 0.8f);
+        Assert.InRange(signTop.Y, 0.05f, beamTop.Y);
+        Assert.InRange(entrance.Y, 0f, 1f);
+    }
 
     [Fact]
     public void ThreeOccupiedAndTwoEmptyLinksPaySixtyCoinsInThreeStepsAndTheWinComesThreeSecondsAfterTheFirst()

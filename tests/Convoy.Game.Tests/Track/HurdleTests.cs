@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
+using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Effects;
 using Convoy.Game.Managers;
@@ -159,6 +160,45 @@ public sealed class HurdleTests
         // took the other with it.
         var cut = rig.Trace.OfKind("cut")[0];
         Assert.Equal((1L, true), (cut.Get("index")!.Value.Integer, cut.Get("scatter")!.Value.Boolean));
+    }
+
+    // The same vehicle at a row of saws: the saw that knocked it back sinks into its slot as it
+    // drives over, so no blade stands inside the vehicle's body, and rises again behind it to cut
+    // the links. Before, the vehicle drove straight through the spinning blade.
+    [Fact]
+    public void NoSawBladeStandsInsideTheVehicleAsItGetsPast()
+    {
+        using var rig = new VehicleTrain();
+        rig.JoinLevels(0, 0);
+        var road = rig.World.CreateObject("Track").Transform;
+        var hurdle = HurdleBuilder.Saws(road, new Vector3(0f, 0f, 20f), Quaternion.Identity, 6.6f);
+        var blades = hurdle.SceneObject.GetComponentsInChildren<Turning>().Select(t => t.Transform).ToArray();
+        rig.Game.ChangeGameState(GameState.Gameplay);
+
+        var root = rig.Vehicle.Transform;
+        var reach = VehicleTemplate.BodySize.Z * 0.5f + 0.05f;
+        var overlapped = 0;
+        for (var i = 0; i < 600 && root.Position.Z < 30f; i++)
+        {
+            rig.Frames(1);
+            foreach (var blade in blades)
+            {
+                var top = blade.Position.Y + HurdleBuilder.BladeDiameter * 0.5f;
+                var inBody = MathF.Abs(blade.Position.Z - root.Position.Z) < reach && MathF.Abs(blade.Position.X - root.Position.X) < VehicleTemplate.BodySize.X * 0.5f;
+                if (inBody && top > root.Position.Y)
+                {
+                    overlapped++;
+                }
+            }
+        }
+
+        Assert.True(root.Position.Z >= 30f, $"the vehicle is stuck at {root.Position.Z}");
+        Assert.True(hurdle.KnockedBack);
+        Assert.Equal(0, overlapped);
+
+        // Up again behind it: the links that came after were cut by a standing saw.
+        Assert.NotEmpty(rig.Trace.OfKind("cut"));
+        Assert.All(blades, b => Assert.Equal(HurdleBuilder.BladeHeight, b.LocalPosition.Y, 3));
     }
 
     [Theory]
