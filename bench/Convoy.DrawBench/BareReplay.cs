@@ -100,7 +100,7 @@ internal sealed unsafe class BareReplay : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
-        DrawParticles();
+        ParticleQuads.Draw(_particles, _view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -151,39 +151,6 @@ internal sealed unsafe class BareReplay : IDisposable
             }
         }
     }
-
-    private void DrawParticles()
-    {
-        if (_particles.Length == 0)
-        {
-            return;
-        }
-
-        var right = Vector3.Normalize(Vector3.Cross(_view.Up, _view.Forward));
-        var up = Vector3.Normalize(Vector3.Cross(_view.Forward, right));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var particle in _particles)
-        {
-            var color = Colors.ToRaylib(particle.Color);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var across = right * (particle.Size * 0.5f);
-            var along = up * (particle.Size * 0.5f);
-            Vertex(particle.Position - across - along);
-            Vertex(particle.Position + across - along);
-            Vertex(particle.Position + across + along);
-            Vertex(particle.Position - across + along);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     private sealed record Batch(GpuMesh Gpu, Matrix4x4[] Instances, Vector4 Color, Vector4 Emission, bool Translucent);
 

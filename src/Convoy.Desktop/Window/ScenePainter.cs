@@ -85,7 +85,7 @@ internal sealed unsafe class ScenePainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndBlendMode();
-        DrawParticles(view);
+        ParticleQuads.Draw(List.Particles, view);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -175,42 +175,6 @@ internal sealed unsafe class ScenePainter : IDisposable
             Raylib.DrawMeshInstanced(gpu.Mesh, _material, &identity, 1);
         }
     }
-
-    private void DrawParticles(CameraView view)
-    {
-        var particles = List.Particles;
-        if (particles.IsEmpty)
-        {
-            return;
-        }
-
-        // Quads that face the camera, all in one batch of the default shader, coloured per particle.
-        var right = Vector3.Normalize(Vector3.Cross(view.Up, view.Forward));
-        var up = Vector3.Normalize(Vector3.Cross(view.Forward, right));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var particle in particles)
-        {
-            var color = Colors.ToRaylib(particle.Color);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            var half = particle.Size * 0.5f;
-            var across = right * half;
-            var along = up * half;
-            Vertex(particle.Position - across - along);
-            Vertex(particle.Position + across - along);
-            Vertex(particle.Position + across + along);
-            Vertex(particle.Position - across + along);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     private void ForgetIdle()
     {
