@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Rendering;
+using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
 using Convoy.Game.Player;
 using Convoy.Game.Tests.Performance;
@@ -84,6 +85,34 @@ public sealed class TrainFramingTests
         }
 
         Assert.True(high.Count == 0, string.Join("; ", high.Take(6)));
+    }
+
+    // Pulled back for a long train, the camera looks through a narrower lens from further back,
+    // so the vehicle at the train's far end is not a speck and the tail is not drawn much larger
+    // than it: each link's width across the body, in pixels, the least over two seconds of
+    // driving. Through the wide lens the vehicle of a 20-link train was 15 px wide in the
+    // portrait window and the tail 1.8 times as wide.
+    [Theory]
+    [InlineData(20, 540, 960, 19f, 1.55f)]
+    [InlineData(20, 1280, 720, 14f, 1.55f)]
+    [InlineData(10, 540, 960, 30f, 1.6f)]
+    public void A_long_train_is_drawn_large_from_the_vehicle_to_the_tail(int links, int width, int height, float vehicleWidest, float tailToVehicle)
+    {
+        using var run = Drive(links);
+        var camera = MainCamera(run);
+        var cars = run.Vehicle.GetComponent<PlayerController>()!.cars;
+        var vehicle = float.MaxValue;
+        var ratio = 0f;
+        for (var frame = 0; frame < WatchedFrames; frame++)
+        {
+            run.Frames(1);
+            var front = WidthOnScreen(camera, cars[0].Transform, width, height);
+            vehicle = Math.Min(vehicle, front);
+            ratio = Math.Max(ratio, WidthOnScreen(camera, cars[^1].Transform, width, height) / front);
+        }
+
+        Assert.True(vehicle >= vehicleWidest, $"the vehicle is {vehicle:0.0} px wide");
+        Assert.True(ratio <= tailToVehicle, $"the tail is {ratio:0.00} times as wide as the vehicle");
     }
 
     // Through the first corner of level 1 the view turns toward the train: while its links are
@@ -181,6 +210,14 @@ public sealed class TrainFramingTests
 
     private static Camera MainCamera(PlayedLevel run) =>
         run.Vehicle.GetComponent<PlayerController>()!._cam!.GetComponent<Camera>()!;
+
+    // A car's body is about 2 m wide: the span that wide across it, projected, in pixels.
+    private static float WidthOnScreen(Camera camera, Transform car, int width, int height)
+    {
+        var left = camera.WorldToScreenPoint(car.Position - car.Right, width, height);
+        var right = camera.WorldToScreenPoint(car.Position + car.Right, width, height);
+        return Vector2.Distance(new Vector2(left.X, left.Y), new Vector2(right.X, right.Y));
+    }
 
     private static void Check(List<string> off, Camera camera, string what, Vector3 at)
     {
