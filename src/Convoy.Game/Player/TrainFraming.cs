@@ -37,20 +37,20 @@ public static class TrainFraming
     public const float CloseFieldOfView = 72f;
 
     /// <summary>The widest pull looks this far down through this lens (vertical, in degrees).</summary>
-    public const float FarPitch = 36f;
-    public const float FarFieldOfView = 36f;
+    public const float FarPitch = 35f;
+    public const float FarFieldOfView = 34f;
 
     // The widest pull's camera stands this far from the point in the middle of the view, counted
     // for the close look's lens (through the narrow one it stands as much further back as the
     // lens is narrower), and that point lies this far ahead of the vehicle's root (behind it,
     // below zero): the tail at the bottom, the vehicle a little above the middle and the road
     // 25 m ahead of it below the HUD.
-    private const float FarReach = 64f;
-    private const float FarAim = -6f;
+    private const float FarReach = 58f;
+    private const float FarAim = -10f;
 
     // How much sooner than in step with the links the pull grows: a train of ten framed in step
     // with its length had its tail on the bottom edge.
-    private const float PullLead = 0.4f;
+    private const float PullLead = 0.6f;
 
     // Degrees between the vehicle's heading and the way from the train's middle to the vehicle at
     // which the view starts to turn toward the train, and at which it turns as far as it will.
@@ -94,9 +94,11 @@ public static class TrainFraming
 
     private static float Pitch(float pull) => MathUtil.Lerp(ClosePitch, FarPitch, pull);
 
-    // Metres ahead of the vehicle's root to the point in the middle of the view.
+    // Metres ahead of the vehicle's root to the point in the middle of the view. It moves back
+    // late, as the tail nears the bottom edge: moved back in step with the pull, it took the road
+    // ahead of a middling train up under the HUD.
     private static float Aim(float pull) =>
-        MathUtil.Lerp(CloseAbove / MathF.Tan(Radians(ClosePitch)) - CloseBehind, FarAim, pull);
+        MathUtil.Lerp(CloseAbove / MathF.Tan(Radians(ClosePitch)) - CloseBehind, FarAim, pull * pull);
 
     // The camera's distance from that point: what the close look's lens would need, times as much
     // further back as the lens is narrower.

@@ -93,9 +93,9 @@ public sealed class TrainFramingTests
     // driving. Through the wide lens the vehicle of a 20-link train was 15 px wide in the
     // portrait window and the tail 1.8 times as wide.
     [Theory]
-    [InlineData(20, 540, 960, 19f, 1.55f)]
-    [InlineData(20, 1280, 720, 14f, 1.55f)]
-    [InlineData(10, 540, 960, 30f, 1.6f)]
+    [InlineData(20, 540, 960, 20f, 1.55f)]
+    [InlineData(20, 1280, 720, 15f, 1.55f)]
+    [InlineData(10, 540, 960, 31f, 1.6f)]
     public void A_long_train_is_drawn_large_from_the_vehicle_to_the_tail(int links, int width, int height, float vehicleWidest, float tailToVehicle)
     {
         using var run = Drive(links);
