@@ -135,20 +135,24 @@ public sealed class CameraFollow : Component
         else
         {
             m_refPos = Vector3.Zero;
-            if (state == GameState.MainMenu)
-            {
-                // Waiting to start, a bus run's rig already stands pulled back (BusLevel): it looks
-                // through the lens and at the angle play will start with. A train waits with the
-                // close look's lens, whatever the last run ended with.
-                var pull = BusFraming.Segments(World) is { } segments ? BusFraming.StartPull(segments) : 0f;
-                if (pull > 0f)
-                {
-                    Transform.Rotation = heading * Rotations.FromEuler(TrainFraming.Tilt(pull), 0f, 0f);
-                }
-
-                SetLens(pull);
-            }
         }
+    }
+
+    // Waiting in the menu, from its first drawn frame on, a bus run's rig looks through the lens
+    // and at the angle its play starts with: it already stands pulled back (BusLevel), and the
+    // first frame of play does not zoom.
+    protected override void LateUpdate()
+    {
+        var manager = GameManager.Instance;
+        if (player is null || manager is null || manager.World != World || manager.GameCurrentState != GameState.MainMenu
+            || BusFraming.Segments(World) is not { } segments)
+        {
+            return;
+        }
+
+        var pull = BusFraming.StartPull(segments);
+        Transform.Rotation = Rotations.FromEuler(0f, player.EulerAngles.Y, 0f) * Rotations.FromEuler(TrainFraming.Tilt(pull), 0f, 0f);
+        SetLens(pull);
     }
 
     private void SetLens(float pull)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
+using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.Game.Tests.Autoplay;
 using Convoy.Game.Tests.Performance;
 
 namespace Convoy.Game.Tests.Player;
@@ -113,6 +115,28 @@ public sealed class TrainFramingTests
 
         Assert.True(vehicle >= vehicleWidest, $"the vehicle is {vehicle:0.0} px wide");
         Assert.True(ratio <= tailToVehicle, $"the tail is {ratio:0.00} times as wide as the vehicle");
+    }
+
+    // A bus run starts pulled back; its menu view already looks through the lens play starts
+    // with, so the lens does not jump at the first frame of play. Through the close look's lens
+    // in the menu, it narrowed by 13 degrees in one frame.
+    [Fact]
+    public void A_bus_run_starts_play_through_the_lens_its_menu_shows()
+    {
+        using var run = new AutoplayRun(level: 4);
+        var camera = run.Game.player!.GetComponent<PlayerController>()!._cam!.GetComponent<Camera>()!;
+        var lenses = new List<(GameState State, float Degrees)>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            run.Step();
+            lenses.Add((run.State, camera.FieldOfView));
+        }
+
+        Assert.Contains(lenses, l => l.State == GameState.MainMenu);
+        Assert.Contains(lenses, l => l.State == GameState.Gameplay);
+        Assert.True(lenses.Last().Degrees < TrainFraming.CloseFieldOfView - 5f, $"the bus is seen through {lenses.Last().Degrees:0} degrees");
+        var jumps = lenses.Zip(lenses.Skip(1), (a, b) => MathF.Abs(b.Degrees - a.Degrees)).ToList();
+        Assert.True(jumps.Max() < 0.5f, $"the lens jumps {jumps.Max():0.0} degrees at frame {jumps.IndexOf(jumps.Max()) + 1}");
     }
 
     // Through the first corner of level 1 the view turns toward the train: while its links are
