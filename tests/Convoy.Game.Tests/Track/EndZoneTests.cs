@@ -208,10 +208,13 @@ public sealed class EndZoneTests
         foreach (var link in links)
         {
             link.isOccupied = true;
-            rig.Touch(zone, link);
-            rig.Away(zone);
         }
 
+        // The first link takes the ones hanging behind it along.
+        rig.Touch(zone, links[0]);
+        rig.Away(zone);
+
+        Assert.All(links, l => Assert.True(l.TakenByZone));
         Assert.Equal(links.Length, Shown(zone));
         Assert.Equal(links.Length, zone.Transform.ChildCount);
     }
