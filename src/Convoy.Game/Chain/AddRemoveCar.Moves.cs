@@ -8,7 +8,7 @@ using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 namespace Convoy.Game.Chain;
 
 // What track elements make a car do: ride up into a teleport tube and back down, change into its
-// next look, and leave the train in the end zone to drive off or park.
+// next look, and leave the train in the end zone to roam or park.
 public sealed partial class AddRemoveCar
 {
     public const int TopLevel = 2;

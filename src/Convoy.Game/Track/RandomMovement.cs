@@ -16,8 +16,9 @@ namespace Convoy.Game.Track;
 /// roaming outside it (taken off the train on the road before it) drives only ever closer to it,
 /// and no farther from the road's centre line than the road's own half width, between the arch's pillars.
 /// Given the zone's other cars too, it neither drives nor turns into one of them: on the road a car
-/// waits in file behind the one ahead and drives in at an even speed once there is room, and on the
-/// plaza it turns only where it has room to.
+/// waits in file behind the one ahead and drives in at an even speed once there is room; on the
+/// plaza it turns, as it drives, to a heading of its own (the file fans out), and turns only where
+/// it has room to. A car inching up in file pops one label for the car ahead, not one a frame.
 /// </summary>
 public sealed class RandomMovement : Component
 {
