@@ -113,8 +113,26 @@ public sealed partial class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    /// <remarks>
+    /// Written out instead of multiplying three matrices: the same numbers to the bit (adding 0 turns
+    /// a -0 into the +0 the product gives), for a quarter of the work; every refresh of a link of
+    /// a long train builds one.
+    /// </remarks>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            var t = _localPosition;
+            return new Matrix4x4(
+                (s.X * r.M11) + 0f, (s.X * r.M12) + 0f, (s.X * r.M13) + 0f, 0f,
+                (s.Y * r.M21) + 0f, (s.Y * r.M22) + 0f, (s.Y * r.M23) + 0f, 0f,
+                (s.Z * r.M31) + 0f, (s.Z * r.M32) + 0f, (s.Z * r.M33) + 0f, 0f,
+                t.X + 0f, t.Y + 0f, t.Z + 0f, 1f);
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -151,6 +169,50 @@ public sealed partial class Transform : Component
     {
         Rotation = rotation;
         Position = position;
+    }
+
+    /// <summary>
+    /// <see cref="SetPositionAndRotation"/> for a writer going down a chain of transforms, which sets
+    /// <paramref name="nextWritten"/> (a child of this one, or null) straight after this one: that
+    /// child and what hangs below it are marked changed by its own write, not once more by this one.
+    /// The same pose to the bit; a thousand-link train no longer walks its whole length on the first
+    /// link's write.
+    /// </summary>
+    public void SetPositionAndRotationAbove(Vector3 position, Quaternion rotation, Transform? nextWritten)
+    {
+        var parent = _parent;
+        if (parent is null)
+        {
+            _localRotation = Quaternion.Normalize(rotation);
+            _localPosition = position;
+        }
+        else
+        {
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            Matrix4x4.Invert(parent.WorldMatrix, out var toParent);
+            _localPosition = Vector3.Transform(position, toParent);
+        }
+
+        if (nextWritten is null || nextWritten._parent != this)
+        {
+            MarkDirty();
+            return;
+        }
+
+        if (_worldDirty && HasChanged)
+        {
+            return;
+        }
+
+        _worldDirty = true;
+        HasChanged = true;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i] != nextWritten)
+            {
+                _children[i].MarkDirty();
+            }
+        }
     }
 
     public void Translate(Vector3 offset, Space space = Space.Self) =>
@@ -196,11 +258,40 @@ public sealed partial class Transform : Component
             return;
         }
 
-        _worldDirty = true;
-        HasChanged = true;
-        for (var i = 0; i < _children.Count; i++)
+        // A train is a thousand links deep, each the child of the one in front: the walk goes on
+        // down the last child that has children of its own instead of calling itself once a link.
+        var node = this;
+        while (true)
         {
-            _children[i].MarkDirty();
+            node._worldDirty = true;
+            node.HasChanged = true;
+            var children = node._children;
+            Transform? next = null;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child._worldDirty && child.HasChanged)
+                {
+                    continue;
+                }
+
+                if (child._children.Count == 0)
+                {
+                    child._worldDirty = true;
+                    child.HasChanged = true;
+                    continue;
+                }
+
+                next?.MarkDirty();
+                next = child;
+            }
+
+            if (next is null)
+            {
+                return;
+            }
+
+            node = next;
         }
     }
 
@@ -219,9 +310,11 @@ public sealed partial class Transform : Component
         }
         else
         {
-            _worldMatrix = LocalMatrix * _parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            _worldScale = _localScale * _parent.LossyScale;
+            var parent = _parent;
+            parent.Refresh();
+            _worldMatrix = LocalMatrix * parent._worldMatrix;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = _localScale * parent._worldScale;
         }
 
         _worldDirty = false;

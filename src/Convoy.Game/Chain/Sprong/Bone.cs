@@ -140,6 +140,10 @@ public sealed class Bone
     [NonSerialized]
     internal Quaternion FrameRotationWs = Quaternion.Identity;
 
+    // The write-back sets this bone's transform this step.
+    [NonSerialized]
+    internal bool WrittenThisStep;
+
     // The transform's world position at the start of this step, for the lengths along the chain.
     [NonSerialized]
     internal Vector3 MeasuredPositionWs;

@@ -191,11 +191,13 @@ internal static class ChainSimulation
     /// <summary>After the step: results into the transforms, the pinned root and held bones excepted.</summary>
     public static void WriteBack(Chain chain, Bone[] bones, float deltaTime)
     {
+        // First which bones are written this step (a hold may run out now), so that each write
+        // knows whether the bone behind it is written next.
         for (var j = 0; j < bones.Length; j++)
         {
             var bone = bones[j];
-            var t = bone.Transform;
-            if (IsGone(t))
+            bone.WrittenThisStep = false;
+            if (IsGone(bone.Transform))
             {
                 continue;
             }
@@ -216,16 +218,30 @@ internal static class ChainSimulation
                 }
             }
 
-            if (bone.IsHeld)
+            bone.WrittenThisStep = !bone.IsHeld;
+        }
+
+        for (var j = 0; j < bones.Length; j++)
+        {
+            var bone = bones[j];
+            var t = bone.Transform;
+            if (!bone.WrittenThisStep)
             {
-                bone.CalculatedBlendedPositionWs = t.Position;
+                // A held bone is read where the bones written above it put it.
+                if (bone.IsHeld && !IsGone(t) && !(j == 0 && !chain.LooseRoot))
+                {
+                    bone.CalculatedBlendedPositionWs = t.Position;
+                }
+
                 continue;
             }
 
-            // Turned before it is placed: both are taken from the parent alone, and while the bone is
-            // still marked changed (by the bone above it) neither marks its children again.
-            t.Rotation = bone.BlendedRotationWs;
-            t.Position = Lock(chain, bone.BlendedPositionWs, bone.CachedPositionWs);
+            // The next bone, when it hangs right below this one and is written next, marks itself
+            // and what hangs below it; the same pose to the bit as writing the rotation, then the
+            // position.
+            var behind = j + 1 < bones.Length ? bones[j + 1] : null;
+            var next = behind is { WrittenThisStep: true } && behind.ParentIndex == j ? behind.Transform : null;
+            t.SetPositionAndRotationAbove(Lock(chain, bone.BlendedPositionWs, bone.CachedPositionWs), bone.BlendedRotationWs, next);
             bone.CalculatedBlendedPositionWs = Lock(chain, t.Position, bone.CachedPositionWs);
             bone.WrittenPositionLs = t.LocalPosition;
             bone.WrittenRotationLs = t.LocalRotation;
