@@ -39,6 +39,7 @@ public sealed class Bone
         WorldScale = Vector3.One;
         FrameRotationWs = Quaternion.Identity;
         MeasuredPositionWs = Vector3.Zero;
+        WrittenThisStep = false;
         Place(transform, parentIndex, lengthFromRoot);
         return this;
     }
