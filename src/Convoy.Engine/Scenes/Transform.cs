@@ -72,7 +72,13 @@ public sealed partial class Transform : Component
 
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
+        get
+        {
+            // Read straight from the cached matrix rather than a copy of it: the chain reads every link's every step.
+            Refresh();
+            return _worldMatrix.Translation;
+        }
+
         set
         {
             if (_parent is null)
