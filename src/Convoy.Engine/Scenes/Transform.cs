@@ -129,14 +129,25 @@ public sealed partial class Transform : Component
     {
         get
         {
+            // Set field by field on a cleared matrix: the sixteen-value constructor is not inlined.
             var r = Matrix4x4.CreateFromQuaternion(_localRotation);
             var s = _localScale;
             var t = _localPosition;
-            return new Matrix4x4(
-                (s.X * r.M11) + 0f, (s.X * r.M12) + 0f, (s.X * r.M13) + 0f, 0f,
-                (s.Y * r.M21) + 0f, (s.Y * r.M22) + 0f, (s.Y * r.M23) + 0f, 0f,
-                (s.Z * r.M31) + 0f, (s.Z * r.M32) + 0f, (s.Z * r.M33) + 0f, 0f,
-                t.X + 0f, t.Y + 0f, t.Z + 0f, 1f);
+            var m = default(Matrix4x4);
+            m.M11 = (s.X * r.M11) + 0f;
+            m.M12 = (s.X * r.M12) + 0f;
+            m.M13 = (s.X * r.M13) + 0f;
+            m.M21 = (s.Y * r.M21) + 0f;
+            m.M22 = (s.Y * r.M22) + 0f;
+            m.M23 = (s.Y * r.M23) + 0f;
+            m.M31 = (s.Z * r.M31) + 0f;
+            m.M32 = (s.Z * r.M32) + 0f;
+            m.M33 = (s.Z * r.M33) + 0f;
+            m.M41 = t.X + 0f;
+            m.M42 = t.Y + 0f;
+            m.M43 = t.Z + 0f;
+            m.M44 = 1f;
+            return m;
         }
     }
 
