@@ -9,8 +9,9 @@ namespace Convoy.Engine.Scenes;
 /// and recomputed only after this transform or an ancestor changed.
 /// System.Numerics matrices use row vectors: a child's world matrix is local * parent world.
 ///
-/// This file holds the pose and its cached world values; <c>Transform.Hierarchy.cs</c> holds the
-/// parent, the children, the siblings and moving under another parent.
+/// This file holds the pose and its cached world values; <c>Transform.Marks.cs</c> marks what a
+/// move changed; <c>Transform.Hierarchy.cs</c> holds the parent, the children, the siblings and
+/// moving under another parent.
 /// </summary>
 public sealed partial class Transform : Component
 {
@@ -188,50 +189,6 @@ public sealed partial class Transform : Component
         Position = position;
     }
 
-    /// <summary>
-    /// <see cref="SetPositionAndRotation"/> for a writer going down a chain of transforms, which sets
-    /// <paramref name="nextWritten"/> (a child of this one, or null) straight after this one: that
-    /// child and what hangs below it are marked changed by its own write, not once more by this one.
-    /// The same pose to the bit; a thousand-link train no longer walks its whole length on the first
-    /// link's write.
-    /// </summary>
-    public void SetPositionAndRotationAbove(Vector3 position, Quaternion rotation, Transform? nextWritten)
-    {
-        var parent = _parent;
-        if (parent is null)
-        {
-            _localRotation = Quaternion.Normalize(rotation);
-            _localPosition = position;
-        }
-        else
-        {
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
-            Matrix4x4.Invert(parent.WorldMatrix, out var toParent);
-            _localPosition = Vector3.Transform(position, toParent);
-        }
-
-        if (nextWritten is null || nextWritten._parent != this)
-        {
-            MarkDirty();
-            return;
-        }
-
-        if (_worldDirty && HasChanged)
-        {
-            return;
-        }
-
-        _worldDirty = true;
-        HasChanged = true;
-        for (var i = 0; i < _children.Count; i++)
-        {
-            if (_children[i] != nextWritten)
-            {
-                _children[i].MarkDirty();
-            }
-        }
-    }
-
     public void Translate(Vector3 offset, Space space = Space.Self) =>
         Position += space == Space.Self ? TransformDirection(offset) : offset;
 
@@ -266,50 +223,6 @@ public sealed partial class Transform : Component
         _localRotation = rotation;
         _localScale = scale;
         MarkDirty();
-    }
-
-    private void MarkDirty()
-    {
-        if (_worldDirty && HasChanged)
-        {
-            return;
-        }
-
-        // A train is a thousand links deep, each the child of the one in front: the walk goes on
-        // down the last child that has children of its own instead of calling itself once a link.
-        var node = this;
-        while (true)
-        {
-            node._worldDirty = true;
-            node.HasChanged = true;
-            var children = node._children;
-            Transform? next = null;
-            for (var i = 0; i < children.Count; i++)
-            {
-                var child = children[i];
-                if (child._worldDirty && child.HasChanged)
-                {
-                    continue;
-                }
-
-                if (child._children.Count == 0)
-                {
-                    child._worldDirty = true;
-                    child.HasChanged = true;
-                    continue;
-                }
-
-                next?.MarkDirty();
-                next = child;
-            }
-
-            if (next is null)
-            {
-                return;
-            }
-
-            node = next;
-        }
     }
 
     private void Refresh()
