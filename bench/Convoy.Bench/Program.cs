@@ -8,7 +8,8 @@ namespace Convoy.Bench;
 /// Every benchmark class of this assembly is offered. <c>play-garbage [level ...]</c> instead plays
 /// levels and counts what their play allocates (<see cref="PlayGarbage"/>); <c>event-bytes</c>
 /// measures what one join, cut, boarding, payout and level build allocate (<see cref="EventBytes"/>);
-/// <c>train-loop [links] [frames]</c> runs the TrainStep benchmark's frame in a loop, for a profiler.
+/// <c>train-loop [links] [frames]</c> runs the TrainStep benchmark's frame in a loop, for a profiler;
+/// <c>sprong-loop [bones] [steps]</c> the SprongChainStep benchmark's step.
 /// </summary>
 public static class Program
 {
@@ -40,6 +41,22 @@ public static class Program
             }
 
             Console.WriteLine($"{bench.Links} links: {clock.Elapsed.TotalMicroseconds / frames:0.0} µs a frame over {frames} frames");
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "sprong-loop")
+        {
+            // The SprongChainStep benchmark's step in a plain loop, for sampling with perf.
+            var bench = new Sprong.SprongChainStepBenchmark { Bones = args.Length > 1 ? int.Parse(args[1]) : 1000 };
+            bench.Build();
+            var steps = args.Length > 2 ? int.Parse(args[2]) : 20000;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < steps; i++)
+            {
+                bench.Step();
+            }
+
+            Console.WriteLine($"{bench.Bones} bones: {clock.Elapsed.TotalMicroseconds / steps:0.0} µs a step over {steps} steps");
             return;
         }
 

@@ -9,8 +9,9 @@ namespace Convoy.Engine.Scenes;
 /// and recomputed only after this transform or an ancestor changed.
 /// System.Numerics matrices use row vectors: a child's world matrix is local * parent world.
 ///
-/// This file holds the pose and its cached world values; <c>Transform.Hierarchy.cs</c> holds the
-/// parent, the children, the siblings and moving under another parent.
+/// This file holds the pose and its cached world values; <c>Transform.Marks.cs</c> marks what a
+/// move changed; <c>Transform.Hierarchy.cs</c> holds the parent, the children, the siblings and
+/// moving under another parent.
 /// </summary>
 public sealed partial class Transform : Component
 {
@@ -72,7 +73,13 @@ public sealed partial class Transform : Component
 
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
+        get
+        {
+            // Read straight from the cached matrix rather than a copy of it: the chain reads every link's every step.
+            Refresh();
+            return _worldMatrix.Translation;
+        }
+
         set
         {
             if (_parent is null)
@@ -113,8 +120,37 @@ public sealed partial class Transform : Component
         }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    /// <remarks>
+    /// Written out instead of multiplying three matrices: the same numbers to the bit (adding 0 turns
+    /// a -0 into the +0 the product gives), for a quarter of the work; every refresh of a link of
+    /// a long train builds one.
+    /// </remarks>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Set field by field on a cleared matrix: the sixteen-value constructor is not inlined.
+            var r = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            var t = _localPosition;
+            var m = default(Matrix4x4);
+            m.M11 = (s.X * r.M11) + 0f;
+            m.M12 = (s.X * r.M12) + 0f;
+            m.M13 = (s.X * r.M13) + 0f;
+            m.M21 = (s.Y * r.M21) + 0f;
+            m.M22 = (s.Y * r.M22) + 0f;
+            m.M23 = (s.Y * r.M23) + 0f;
+            m.M31 = (s.Z * r.M31) + 0f;
+            m.M32 = (s.Z * r.M32) + 0f;
+            m.M33 = (s.Z * r.M33) + 0f;
+            m.M41 = t.X + 0f;
+            m.M42 = t.Y + 0f;
+            m.M43 = t.Z + 0f;
+            m.M44 = 1f;
+            return m;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -189,21 +225,6 @@ public sealed partial class Transform : Component
         MarkDirty();
     }
 
-    private void MarkDirty()
-    {
-        if (_worldDirty && HasChanged)
-        {
-            return;
-        }
-
-        _worldDirty = true;
-        HasChanged = true;
-        for (var i = 0; i < _children.Count; i++)
-        {
-            _children[i].MarkDirty();
-        }
-    }
-
     private void Refresh()
     {
         if (!_worldDirty)
@@ -219,9 +240,11 @@ public sealed partial class Transform : Component
         }
         else
         {
-            _worldMatrix = LocalMatrix * _parent.WorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            _worldScale = _localScale * _parent.LossyScale;
+            var parent = _parent;
+            parent.Refresh();
+            _worldMatrix = LocalMatrix * parent._worldMatrix;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = _localScale * parent._worldScale;
         }
 
         _worldDirty = false;

@@ -39,6 +39,7 @@ public sealed class Bone
         WorldScale = Vector3.One;
         FrameRotationWs = Quaternion.Identity;
         MeasuredPositionWs = Vector3.Zero;
+        WrittenThisStep = false;
         Place(transform, parentIndex, lengthFromRoot);
         return this;
     }
@@ -139,6 +140,10 @@ public sealed class Bone
     // the swing toward the parent), which its children aim along.
     [NonSerialized]
     internal Quaternion FrameRotationWs = Quaternion.Identity;
+
+    // The write-back sets this bone's transform this step.
+    [NonSerialized]
+    internal bool WrittenThisStep;
 
     // The transform's world position at the start of this step, for the lengths along the chain.
     [NonSerialized]

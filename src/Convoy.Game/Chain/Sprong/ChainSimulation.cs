@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Chain.Sprong;
@@ -71,10 +72,8 @@ internal static class ChainSimulation
     /// <param name="restart">The chain was just switched on: springs start from the hierarchy pose, not from wherever they were left.</param>
     public static void Simulate(Chain chain, Bone[] bones, float deltaTime, bool restart)
     {
-        var positionFrequency = TwoPi * MathF.Max(chain.PositionFrequency, 0f);
-        var rotationFrequency = TwoPi * MathF.Max(chain.RotationFrequency, 0f);
-        var positionDamping = MathF.Max(chain.PositionDampingRatio, 0f);
-        var rotationDamping = MathF.Max(chain.RotationDampingRatio, 0f);
+        var positionStep = SpringStep.Of(TwoPi * MathF.Max(chain.PositionFrequency, 0f), MathF.Max(chain.PositionDampingRatio, 0f), deltaTime);
+        var rotationStep = SpringStep.Of(TwoPi * MathF.Max(chain.RotationFrequency, 0f), MathF.Max(chain.RotationDampingRatio, 0f), deltaTime);
         for (var j = 0; j < bones.Length; j++)
         {
             var bone = bones[j];
@@ -141,7 +140,7 @@ internal static class ChainSimulation
             }
 
             ref var spring = ref bone.PositionSpring;
-            spring.Step(target, positionFrequency, positionDamping, deltaTime);
+            spring.Step(target, positionStep, deltaTime);
             var rest = target - parentPosition;
             var arm = Lock(chain, Vector3.Lerp(spring.Value, target, bone.PoseStiffness), target) - parentPosition;
             if (bone.BendAngleCap < 180f)
@@ -164,7 +163,7 @@ internal static class ChainSimulation
             }
 
             spring.Value = parentPosition + arm;
-            bone.RotationSpring.Step(SpringMath.FromTo(rest, arm) * targetRotation, rotationFrequency, rotationDamping, deltaTime);
+            bone.RotationSpring.Step(SpringMath.FromTo(rest, arm) * targetRotation, rotationStep, deltaTime);
             Blend(bone);
             bone.UpdateBounds();
         }
@@ -174,6 +173,7 @@ internal static class ChainSimulation
     public static bool IsWritten(Chain chain, Bone[] bones, int j) => !(j == 0 && !chain.LooseRoot) && !bones[j].IsHeld;
 
     /// <summary>The pose to write: the springs, mixed toward the hierarchy pose by the bone's animation blend.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Blend(Bone bone)
     {
         var blend = bone.AnimationBlend;
@@ -191,11 +191,13 @@ internal static class ChainSimulation
     /// <summary>After the step: results into the transforms, the pinned root and held bones excepted.</summary>
     public static void WriteBack(Chain chain, Bone[] bones, float deltaTime)
     {
+        // First which bones are written this step (a hold may run out now), so that each write
+        // knows whether the bone behind it is written next.
         for (var j = 0; j < bones.Length; j++)
         {
             var bone = bones[j];
-            var t = bone.Transform;
-            if (IsGone(t))
+            bone.WrittenThisStep = false;
+            if (IsGone(bone.Transform))
             {
                 continue;
             }
@@ -216,16 +218,30 @@ internal static class ChainSimulation
                 }
             }
 
-            if (bone.IsHeld)
+            bone.WrittenThisStep = !bone.IsHeld;
+        }
+
+        for (var j = 0; j < bones.Length; j++)
+        {
+            var bone = bones[j];
+            var t = bone.Transform;
+            if (!bone.WrittenThisStep)
             {
-                bone.CalculatedBlendedPositionWs = t.Position;
+                // A held bone is read where the bones written above it put it.
+                if (bone.IsHeld && !IsGone(t) && !(j == 0 && !chain.LooseRoot))
+                {
+                    bone.CalculatedBlendedPositionWs = t.Position;
+                }
+
                 continue;
             }
 
-            // Turned before it is placed: both are taken from the parent alone, and while the bone is
-            // still marked changed (by the bone above it) neither marks its children again.
-            t.Rotation = bone.BlendedRotationWs;
-            t.Position = Lock(chain, bone.BlendedPositionWs, bone.CachedPositionWs);
+            // The next bone, when it hangs right below this one and is written next, marks itself
+            // and what hangs below it; the same pose to the bit as writing the rotation, then the
+            // position.
+            var behind = j + 1 < bones.Length ? bones[j + 1] : null;
+            var next = behind is { WrittenThisStep: true } && behind.ParentIndex == j ? behind.Transform : null;
+            t.SetPositionAndRotationAbove(Lock(chain, bone.BlendedPositionWs, bone.CachedPositionWs), bone.BlendedRotationWs, next);
             bone.CalculatedBlendedPositionWs = Lock(chain, t.Position, bone.CachedPositionWs);
             bone.WrittenPositionLs = t.LocalPosition;
             bone.WrittenRotationLs = t.LocalRotation;
@@ -251,12 +267,14 @@ internal static class ChainSimulation
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool HasParentBone(Bone[] bones, int j)
     {
         var p = bones[j].ParentIndex;
         return p >= 0 && p < j && !IsGone(bones[p].Transform);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 Lock(Chain chain, Vector3 position, Vector3 hierarchy) => new(
         chain.LockTranslationX ? hierarchy.X : position.X,
         chain.LockTranslationY ? hierarchy.Y : position.Y,

@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Convoy.Game.Chain.Sprong;
 
 /// <summary>The value a <see cref="CurveType"/> gives at a point t (0 root, 1 tail) of a chain.</summary>
 public static class CurveShapes
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(CurveType type, SprongCurve? custom, float t) => type switch
     {
         CurveType.ConstantOne => 1f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Convoy.Game.Chain.Sprong;
 
@@ -15,12 +16,12 @@ public struct QuaternionSpring
         Velocity = Vector3.Zero;
     }
 
-    public void Step(Quaternion target, float angularFrequency, float dampingRatio, float deltaTime)
+    /// <summary>One step, with the coefficients worked out once for every spring of a chain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Step(Quaternion target, SpringStep step, float deltaTime)
     {
-        var w = angularFrequency;
-        var divisor = 1f + deltaTime * (2f * dampingRatio * w + w * w * deltaTime);
         var error = SpringMath.ToRotationVector(target * Quaternion.Inverse(Value));
-        Velocity = (Velocity + error * (w * w * deltaTime)) / divisor;
+        Velocity = (Velocity + error * step.Pull) / step.Divisor;
         Value = Quaternion.Normalize(SpringMath.FromRotationVector(Velocity * deltaTime) * Value);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Convoy.Game.Chain.Sprong;
 
@@ -8,6 +9,7 @@ internal static class SpringMath
     private const float Tiny = 1e-12f;
 
     /// <summary>The shortest turn that <paramref name="q"/> makes, as axis times angle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 ToRotationVector(Quaternion q)
     {
         if (q.W < 0f)
@@ -39,6 +41,7 @@ internal static class SpringMath
     }
 
     /// <summary>The shortest turn carrying direction <paramref name="from"/> onto <paramref name="to"/>; none if either is zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion FromTo(Vector3 from, Vector3 to)
     {
         var lengths = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());

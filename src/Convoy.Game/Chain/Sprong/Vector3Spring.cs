@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Convoy.Game.Chain.Sprong;
 
@@ -19,13 +20,11 @@ public struct Vector3Spring
         Velocity = Vector3.Zero;
     }
 
-    /// <param name="angularFrequency">Stiffness as natural frequency, radians per second.</param>
-    /// <param name="dampingRatio">1 is critical; at 1/sqrt(2) or above a chain of springs never amplifies a wobble down its length.</param>
-    public void Step(Vector3 target, float angularFrequency, float dampingRatio, float deltaTime)
+    /// <summary>One step, with the coefficients worked out once for every spring of a chain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Step(Vector3 target, SpringStep step, float deltaTime)
     {
-        var w = angularFrequency;
-        var divisor = 1f + deltaTime * (2f * dampingRatio * w + w * w * deltaTime);
-        Velocity = (Velocity + (target - Value) * (w * w * deltaTime)) / divisor;
+        Velocity = (Velocity + (target - Value) * step.Pull) / step.Divisor;
         Value += Velocity * deltaTime;
     }
 }

@@ -211,6 +211,27 @@ public sealed class SimulationTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_held_link_mid_train_is_read_where_the_links_written_above_it_put_it()
+    {
+        var rig = new TrainRig(_world, links: 5);
+        MoveBody(rig, new Vector3(5f, 0f, 0f), steps: 10);
+        rig.Bones[3].isFreezeRotationPosition = true;
+        var heldLocal = rig[3].LocalPosition;
+        var behindLocal = rig[4].LocalPosition;
+
+        MoveBody(rig, new Vector3(5f, 0f, 0f), steps: 3);
+
+        for (var i = 1; i < rig.Links.Count; i++)
+        {
+            Assert.Equal(rig[i].Position, rig.Bones[i].CalculatedBlendedPositionWs);
+        }
+
+        // Held, it hangs from the link in front as it was left; the link behind it still swings.
+        Assert.Equal(heldLocal, rig[3].LocalPosition);
+        Assert.NotEqual(behindLocal, rig[4].LocalPosition);
+    }
+
     private void MoveBody(TrainRig rig, Vector3 velocity, int steps)
     {
         for (var i = 0; i < steps; i++)
