@@ -116,6 +116,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             Gravity = _gravity,
         };
         PairSetSize.StartSmall(native.DynamicTree);
+
+        // Between the solver and the broad phase (the game steps with one substep).
+        native.PostSubStep += _ => HeldMotion.Hold(_bodies);
         return native;
     }
 
