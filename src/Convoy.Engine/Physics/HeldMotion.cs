@@ -7,10 +7,11 @@ namespace Convoy.Engine.Physics;
 /// Holds a dynamic body's locked position axes (<see cref="Rigidbody.HeldAxes"/>) for the simulation,
 /// which is not told of them: a locked axis there would also clear the velocity the broad phase widens
 /// a moving shape's bounds by, and the train's shapes on the vehicle that code slides along the road
-/// then left their bounds and were re-filed in the tree every step. The solver sees the body as it
-/// did (code's slide put straight into its pose, no velocity along the held axes); once it is done,
-/// the body is put back where code put it along those axes and given the slide as velocity for the
-/// broad phase, and after the step it is at rest along them again.
+/// then left their bounds and were re-filed in the tree every step. The solver sees the body nearly
+/// as it did: code's slide put straight into its pose and no velocity along the held axes, only its
+/// mass along them is no longer endless, so what it meets may nudge it within the step. Once the
+/// solver is done, the body is put back where code put it along those axes and given the slide as
+/// velocity for the broad phase, and after the step it is at rest along them again.
 /// </summary>
 internal static class HeldMotion
 {
