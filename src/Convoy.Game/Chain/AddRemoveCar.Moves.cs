@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Scenes;
 using Convoy.Engine.Services;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Managers;
@@ -7,7 +8,7 @@ using SprongBones = Convoy.Game.Chain.Sprong.SprongBones;
 namespace Convoy.Game.Chain;
 
 // What track elements make a car do: ride up into a teleport tube and back down, change into its
-// next look, and leave the train in the end zone to drive off or park.
+// next look, and leave the train in the end zone to roam or park.
 public sealed partial class AddRemoveCar
 {
     public const int TopLevel = 2;
@@ -31,9 +32,6 @@ public sealed partial class AddRemoveCar
     private const float ParkingStep = 2f;
     private const float ParkingClosest = 10f;
     private const float ParkingFarthest = 14f;
-
-    // A link driving off into the plaza keeps on the road's width, between the arch's pillars.
-    public const float DriveOffReach = RoadHalfWidth;
 
     /// <summary>
     /// The car reached a teleport: its body rises into the tube. The vehicle's own entry also puts
@@ -116,7 +114,7 @@ public sealed partial class AddRemoveCar
 
     /// <summary>
     /// The end zone takes this link and every link behind it off the train. A link with a passenger
-    /// drives off and roams; an empty one is parked aside, at the next of three spots on the left.
+    /// roams; an empty one is parked aside, at the next of three spots on the left.
     /// Both are measured from the road's centre line, which the end zone's road runs along +z on.
     /// </summary>
     public void FinalMomentum(SprongBones? Sprong)
@@ -135,18 +133,24 @@ public sealed partial class AddRemoveCar
         var centre = player?.Transform.Position.X ?? 0f;
         if (isOccupied)
         {
-            var e = World.Random.Range(-10, 10);
-
-            // Sideways no farther than between the arch's pillars: driving off past them it would pass through one.
-            var across = self.Position.X - centre;
-            var reach = Math.Clamp(across + e, -DriveOffReach, DriveOffReach) - across;
-            self.MoveLocalX(reach, 1f).SetRelative();
-            self.MoveLocalZ(10f, 1f).SetRelative().OnComplete(StartRoaming, this);
-            self.RotateLocalTo(new Vector3(0f, 2f * reach, 0f), 0.2f);
-
+            // It roams from where it stands, in file with the links ahead: driving off sideways in
+            // a fan, the links a car's length apart ran into one another.
             // In the train a car's body is turned about to face the vehicle, against its link's z;
-            // driving off along its own z it swings round to face the way it goes.
-            Body?.RotateLocalTo(Vector3.Zero, 0.2f);
+            // roaming along its own z, the link takes the body's facing. The box covers the same
+            // ground turned about, so nothing on screen moves.
+            if (Body is { } body)
+            {
+                FaceLikeBody(self, body);
+            }
+
+            if (GetComponent<Track.RandomMovement>() is null)
+            {
+                // The vehicle does not roam: it drives on straight to the plaza's middle, clear of the
+                // entrance the file comes in by, and stops there.
+                self.MoveLocalZ(DriveIn, DriveInSeconds).SetRelative();
+            }
+
+            RandomMovement();
             return;
         }
 
@@ -161,14 +165,69 @@ public sealed partial class AddRemoveCar
             player.xOffset = ParkingFarthest;
         }
 
-        self.MoveLocalX(centre - player.xOffset, 0.5f);
+        self.MoveLocalX(centre - player.xOffset, ParkingSlide).OnComplete(StartParkingAlong, this);
+    }
+
+    /// <summary>
+    /// Once this empty link has slid out of the file (straight across, so it passes no link in the
+    /// file), it drives along to where <paramref name="zone"/> parks it, in <paramref name="seconds"/>.
+    /// </summary>
+    public void ParkAlong(Track.FinalMomentum zone, float seconds)
+    {
+        _parkingZone = zone;
+        _parkingSeconds = seconds;
+        if (_slidOut)
+        {
+            ParkAlong();
+        }
+    }
+
+    private void ParkAlong()
+    {
+        _slidOut = true;
+        if (_parkingZone is { } zone)
+        {
+            _parkingZone = null;
+            (Self ?? Transform).MoveLocalZ(zone.ParkingZ(this), _parkingSeconds);
+        }
+    }
+
+    // The zone that parks this empty link, until it has, and whether it has slid out of the file yet.
+    private Track.FinalMomentum? _parkingZone;
+    private float _parkingSeconds;
+    private bool _slidOut;
+
+    // How far the vehicle drives on into the plaza once the zone has it, and in how long.
+    private const float DriveIn = 20f;
+    private const float DriveInSeconds = 1.5f;
+
+    // An empty link slides out of the file in this long.
+    private const float ParkingSlide = 0.5f;
+
+    private static readonly Action<object> StartParkingAlong = static car => ((AddRemoveCar)car).ParkAlong();
+
+    // Turns the link to the body's facing and the body square on it; the body, and the links still
+    // hanging behind (each taken in turn, front first), stay where they stand.
+    private static void FaceLikeBody(Transform self, Transform body)
+    {
+        var facing = body.Rotation;
+        var undo = self.Rotation * Quaternion.Inverse(facing);
+        var origin = self.Position;
+        self.Rotation = facing;
+        body.LocalRotation = Quaternion.Identity;
+        for (var i = 0; i < self.ChildCount; i++)
+        {
+            var child = self.GetChild(i);
+            if (child != body)
+            {
+                child.Position = origin + Vector3.Transform(child.Position - origin, undo);
+                child.Rotation = Quaternion.Normalize(undo * child.Rotation);
+            }
+        }
     }
 
     /// <summary>The end zone has taken this link off the train: roaming or parked, it is taken (and paid for) once.</summary>
     internal bool TakenByZone { get; private set; }
-
-    // Made once: a method group would make a new callback for every link driving off.
-    private static readonly Action<object> StartRoaming = static car => ((AddRemoveCar)car).RandomMovement();
 
     // The car roams the end zone on its own now, and bumps into the others for real.
     private void RandomMovement()

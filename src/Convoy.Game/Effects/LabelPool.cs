@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Pooling;
+using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
 
 namespace Convoy.Game.Effects;
@@ -10,8 +11,13 @@ namespace Convoy.Game.Effects;
 /// zone's roaming cars pop them; a label that has floated away goes back to the pool, switched off,
 /// for the next. The copies are the scene's own objects and go with it, so each level prewarms the
 /// pool again.
+///
+/// Seen through the camera, a new label goes up to the lowest spot over its car where it stays
+/// clear of the labels still floating for as long as both float, up to <see cref="MaxLifts"/>
+/// steps of half a label; and each frame a label that still comes within a few pixels of an
+/// earlier one showing fades, so no two ever print over one another.
 /// </summary>
-public sealed class LabelPool
+public sealed partial class LabelPool
 {
     /// <summary>Labels a level prewarms: more than its roaming cars have up at once.</summary>
     public const int Prewarmed = 24;
@@ -20,13 +26,30 @@ public sealed class LabelPool
     // made once it ran out.
     private const int Capacity = Prewarmed * 2;
 
-    // Labels nearer than this along the road to one still floating stand out of its way.
+    // With no camera to see them by: labels nearer than this along the road to one still floating stand out of its way.
     private const float ClearDepth = 4f;
+
+    /// <summary>Steps of half a label a new one may go up over its car to find a free spot.</summary>
+    public const int MaxLifts = 6;
+
+    // A new label goes where it keeps this share of the window's height from the others on screen;
+    // one nearer than the smaller share to an earlier one fades, and is gone where they touch.
+    public const float PlaceGapShare = 0.012f;
+    public const float FadeGapShare = 0.006f;
+
+    // Failing a free spot over its car, a label looks for one this share of its width to either side.
+    private const float SideStep = 0.5f;
+    private static readonly float[] SideSteps = [0f, 1f, -1f];
+
+    // Times through a label's float at which a spot is checked, as shares of it.
+    private static readonly float[] Samples = [0f, 0.25f, 0.5f, 0.75f, 1f];
 
     private readonly List<SceneObject> _usable = new(Capacity);
 
-    // The labels handed out and not yet back: a new one stands clear of them.
+    // The labels handed out and not yet back, in the order they popped: a new one stands clear of them.
     private readonly List<SceneObject> _floating = new(Capacity);
+    private readonly List<double> _poppedAt = new(Capacity);
+    private LabelFader? _fader;
     private Pool<SceneObject>? _pool;
     private SceneObject? _template;
 
@@ -49,17 +72,25 @@ public sealed class LabelPool
         }
 
         _pool.Prewarm(count);
+        if (_fader is null || _fader.IsDestroyed || _fader.World != template.World)
+        {
+            _fader = template.World.CreateObject("LabelFader").AddComponent<LabelFader>();
+        }
     }
 
     /// <summary>A switched-off copy of <paramref name="template"/> standing unturned at <paramref name="at"/>, from the pool when it holds one; the caller fills it in and switches it on.</summary>
     public SceneObject Take(SceneObject template, Vector3 at)
     {
         var label = template == _template && TakeUsable() is { } free ? free : Copy(template);
-        label.Transform.Position = ClearOfFloating(at);
+        var world = label.World;
+        var camera = RenderRegistry.Of(world).ActiveCamera;
+        var window = new Vector2(world.Input.ScreenWidth, world.Input.ScreenHeight);
+        label.Transform.Position = camera is not null && window.Y > 0f ? FreeOnScreen(camera, window, at, label) : ClearOfFloating(at);
         label.Transform.Rotation = Quaternion.Identity;
         if (_floating.Count < Capacity)
         {
             _floating.Add(label);
+            _poppedAt.Add(world.Time.Time);
         }
 
         return label;
@@ -68,7 +99,7 @@ public sealed class LabelPool
     /// <summary>A label that has done its float: switched off and pooled for the next, or destroyed when the pool is full.</summary>
     public void Return(SceneObject label)
     {
-        _floating.Remove(label);
+        Forget(label);
         if (!Usable(label))
         {
             return;
@@ -87,6 +118,20 @@ public sealed class LabelPool
         }
 
         _pool.Return(label);
+    }
+
+    // A floating label still in play, with its float; a destroyed one is dropped from the list.
+    private FloatingLabel? Float(SceneObject label) =>
+        Usable(label) && label.ActiveSelf ? label.GetComponent<FloatingLabel>() : null;
+
+    private void Forget(SceneObject label)
+    {
+        var i = _floating.IndexOf(label);
+        if (i >= 0)
+        {
+            _floating.RemoveAt(i);
+            _poppedAt.RemoveAt(i);
+        }
     }
 
     private SceneObject? TakeUsable()
@@ -138,6 +183,7 @@ public sealed class LabelPool
                 if (!Usable(other))
                 {
                     _floating.RemoveAt(i);
+                    _poppedAt.RemoveAt(i);
                     continue;
                 }
 
@@ -163,6 +209,7 @@ public sealed class LabelPool
     {
         var copy = template.World.Instantiate(template);
         copy.SetActive(false);
+        copy.GetComponent<FloatingLabel>()?.FindGraphics();
         return copy;
     }
 

@@ -11,18 +11,15 @@ namespace Convoy.Game.Player;
 /// <summary>
 /// The camera rig. During play it trails the vehicle from behind and above, along the vehicle's
 /// heading, and swings round with it at the corners; as the train grows it eases further back and
-/// up, so the links behind stay on screen, and through a corner turns part of the way toward the
-/// train (<see cref="TrainFraming"/>); a bus is framed along its own length
-/// (<see cref="BusFraming"/>). Through a teleport it rises
+/// up while its lens narrows, so the links behind stay on screen without shrinking to specks, and
+/// through a corner turns part of the way toward the train (<see cref="TrainFraming"/>); a bus is
+/// framed along its own length (<see cref="BusFraming"/>). Through a teleport it rises
 /// over the tube on the left of the road and looks down into it from behind, keeping up with the
 /// vehicle's progress only; in the final-momentum zone it glides once to the authored closing shot
 /// and stays there.
 /// </summary>
 public sealed class CameraFollow : Component
 {
-    // The rig stays this far behind the vehicle along its heading, with a short train.
-    private const float Behind = 9f;
-
     // Each step the rig closes this share per second of its way to where it belongs, turning too.
     private const float Closing = 10f;
 
@@ -41,9 +38,12 @@ public sealed class CameraFollow : Component
 
     // The pull towards the train's length closes this share per second: a join eases the view out
     // and a cut eases it in over a second or two, rather than at the rig's own quick pace. It never
-    // changes faster than PullRate a second, so a long cut does not throw the view in at once.
-    private const float PullClosing = 1.2f;
+    // changes faster than PullRate a second, nor moves the rig faster than PullSlide metres a
+    // second (far out, where the narrow lens has the rig back a long way, a share of pull is many
+    // metres), so a long cut does not throw the view in at once.
+    private const float PullClosing = 1.6f;
     private const float PullRate = 0.6f;
+    private const float PullSlide = 45f;
 
     public Transform? player;
     public float offset;
@@ -53,6 +53,10 @@ public sealed class CameraFollow : Component
 
     [NonSerialized]
     private PlayerController? _vehicle;
+
+    // The rig's main camera, whose lens narrows as the pull grows.
+    [NonSerialized]
+    private Camera? _lens;
 
     // Below zero until play starts: the first frame of play takes the pull the train (or the bus,
     // whose run starts the rig already pulled back) calls for, rather than easing out from nothing.
@@ -99,9 +103,10 @@ public sealed class CameraFollow : Component
         if (state == GameState.Gameplay)
         {
             var wanted = TrainFraming.PullFor(TrainLinks());
-            _pull = _pull < 0f ? wanted : _pull + Math.Clamp((wanted - _pull) * MathUtil.Clamp01(dt * PullClosing), -PullRate * dt, PullRate * dt);
+            var rate = Math.Min(PullRate, PullSlide / TrainFraming.Slide(Math.Max(_pull, 0f))) * dt;
+            _pull = _pull < 0f ? wanted : _pull + Math.Clamp((wanted - _pull) * MathUtil.Clamp01(dt * PullClosing), -rate, rate);
             var above = offset + TrainFraming.Rise(_pull);
-            var behind = Behind + TrainFraming.Back(_pull);
+            var behind = TrainFraming.CloseBehind + TrainFraming.Back(_pull);
             if (!BusFraming.Frame(World, ref heading, out var shift))
             {
                 heading = FrameCorner(heading, out shift);
@@ -112,6 +117,7 @@ public sealed class CameraFollow : Component
             var k = MathUtil.Clamp01(dt * Closing);
             Transform.Position = c + (target - c) * k;
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, heading * Rotations.FromEuler(TrainFraming.Tilt(_pull), 0f, 0f), k);
+            SetLens(_pull);
             PushFog(above, behind);
         }
         else if (state == GameState.Teleporting)
@@ -130,6 +136,49 @@ public sealed class CameraFollow : Component
         {
             m_refPos = Vector3.Zero;
         }
+    }
+
+    // Waiting in the menu, from its first drawn frame on, a bus run's rig looks through the lens
+    // and at the angle its play starts with: it already stands pulled back (BusLevel), and the
+    // first frame of play does not zoom.
+    protected override void LateUpdate()
+    {
+        var manager = GameManager.Instance;
+        if (player is null || manager is null || manager.World != World || manager.GameCurrentState != GameState.MainMenu
+            || BusFraming.Segments(World) is not { } segments)
+        {
+            return;
+        }
+
+        var pull = BusFraming.StartPull(segments);
+        Transform.Rotation = Rotations.FromEuler(0f, player.EulerAngles.Y, 0f) * Rotations.FromEuler(TrainFraming.Tilt(pull), 0f, 0f);
+        SetLens(pull);
+    }
+
+    private void SetLens(float pull)
+    {
+        if (_lens is null || _lens.IsDestroyed)
+        {
+            _lens = MainCamera();
+        }
+
+        if (_lens is not null)
+        {
+            _lens.FieldOfView = TrainFraming.FieldOfView(pull);
+        }
+    }
+
+    private Camera? MainCamera()
+    {
+        foreach (var camera in SceneObject.GetComponentsInChildren<Camera>(includeInactive: true))
+        {
+            if (camera.CompareTag(GameManager.MainCameraTag))
+            {
+                return camera;
+            }
+        }
+
+        return null;
     }
 
     // The vehicle and the links behind it (a bus as long a train); a followed object that is no
@@ -169,7 +218,7 @@ public sealed class CameraFollow : Component
     // own train and the road ahead through it, so the fog moves back by as much as the rig has.
     private void PushFog(float above, float behind)
     {
-        var reach = MathF.Sqrt(above * above + behind * behind) - MathF.Sqrt(offset * offset + Behind * Behind);
+        var reach = MathF.Sqrt(above * above + behind * behind) - MathF.Sqrt(offset * offset + TrainFraming.CloseBehind * TrainFraming.CloseBehind);
         var settings = RenderRegistry.Of(World).Settings;
         settings.FogStart = LevelLook.FogStart + reach;
         settings.FogEnd = LevelLook.FogEnd + reach;

@@ -6,10 +6,16 @@ namespace Convoy.Game.Player;
 
 /// <summary>
 /// How the play camera frames the train it has to show. A short train keeps the close look behind
-/// the vehicle; each link past it moves the rig further back, higher and tilted a little further
-/// down, until a train of <see cref="FullPullLinks"/> links fits the portrait screen from its tail
-/// at the bottom to the vehicle a little above the middle, with the road ahead above it and below
-/// the HUD. Longer trains keep that pull: the links past it run off the bottom.
+/// the vehicle; each link past it moves the rig further back and up while the lens narrows and
+/// the view comes down to a lower angle, until a train of <see cref="FullPullLinks"/> links fits
+/// the portrait screen from its tail at the bottom to the vehicle a little above the middle, with
+/// the road ahead above it and below the HUD. Longer trains keep that pull: the links past it run
+/// off the bottom.
+///
+/// The narrowing is a dolly zoom: the camera backs off by as much as the lens narrows, so the
+/// train fills the screen as it would through the close look's wide lens, but with less
+/// perspective. Through the wide lens from nearer, the vehicle was a speck at the far end of a
+/// train whose tail was drawn twice its size.
 ///
 /// Through a corner the view turns part of the way toward the train and moves sideways toward its
 /// middle (<see cref="Corner"/>): the vehicle has turned onto the new road while the train is still
@@ -24,17 +30,27 @@ public static class TrainFraming
     /// <summary>The train, the vehicle included, that the widest pull frames whole.</summary>
     public const int FullPullLinks = 20;
 
-    // The widest pull, added to the close look's place behind and above the vehicle and to its
-    // angle down. Rising about as much as it backs off keeps the tail at the bottom while the
-    // vehicle stays near the middle; backing off 56 m for 20 m of rise put the vehicle and the
-    // road ahead of it in the top fifth of the screen, under the HUD.
-    public const float FarBack = 56f;
-    public const float FarRise = 46f;
-    public const float FarTilt = 6f;
+    /// <summary>The close look: this high over the vehicle's root and this far behind it, looking this far down through this lens.</summary>
+    public const float CloseAbove = 11f;
+    public const float CloseBehind = 9f;
+    public const float ClosePitch = 44f;
+    public const float CloseFieldOfView = 72f;
+
+    /// <summary>The widest pull looks this far down through this lens (vertical, in degrees).</summary>
+    public const float FarPitch = 35f;
+    public const float FarFieldOfView = 34f;
+
+    // The widest pull's camera stands this far from the point in the middle of the view, counted
+    // for the close look's lens (through the narrow one it stands as much further back as the
+    // lens is narrower), and that point lies this far ahead of the vehicle's root (behind it,
+    // below zero): the tail at the bottom, the vehicle a little above the middle and the road
+    // 25 m ahead of it below the HUD.
+    private const float FarReach = 58f;
+    private const float FarAim = -10f;
 
     // How much sooner than in step with the links the pull grows: a train of ten framed in step
     // with its length had its tail on the bottom edge.
-    private const float PullLead = 0.3f;
+    private const float PullLead = 0.6f;
 
     // Degrees between the vehicle's heading and the way from the train's middle to the vehicle at
     // which the view starts to turn toward the train, and at which it turns as far as it will.
@@ -56,13 +72,45 @@ public static class TrainFraming
     }
 
     /// <summary>Metres further back along the vehicle's heading than the close look.</summary>
-    public static float Back(float pull) => FarBack * MathUtil.Clamp01(pull);
+    public static float Back(float pull) => Reach(pull) * MathF.Cos(Radians(Pitch(pull))) - Aim(pull) - CloseBehind;
 
     /// <summary>Metres higher than the close look.</summary>
-    public static float Rise(float pull) => FarRise * MathUtil.Clamp01(pull);
+    public static float Rise(float pull) => Reach(pull) * MathF.Sin(Radians(Pitch(pull))) - CloseAbove;
 
-    /// <summary>Degrees further down than the close look; the tilt comes late, as the tail nears the bottom edge.</summary>
-    public static float Tilt(float pull) => FarTilt * MathUtil.Clamp01(pull) * MathUtil.Clamp01(pull);
+    /// <summary>Degrees further down than the close look (below zero: the pulled-back view looks along the road more).</summary>
+    public static float Tilt(float pull) => Pitch(pull) - ClosePitch;
+
+    /// <summary>Metres the rig moves for a whole share of pull, at <paramref name="pull"/>.</summary>
+    public static float Slide(float pull)
+    {
+        const float Step = 0.01f;
+        var from = MathUtil.Clamp01(pull - Step);
+        var to = MathUtil.Clamp01(pull + Step);
+        return MathF.Sqrt(Square(Back(to) - Back(from)) + Square(Rise(to) - Rise(from))) / (to - from);
+    }
+
+    /// <summary>The main camera's vertical field of view in degrees.</summary>
+    public static float FieldOfView(float pull) => MathUtil.Lerp(CloseFieldOfView, FarFieldOfView, pull);
+
+    private static float Pitch(float pull) => MathUtil.Lerp(ClosePitch, FarPitch, pull);
+
+    // Metres ahead of the vehicle's root to the point in the middle of the view. It moves back
+    // late, as the tail nears the bottom edge: moved back in step with the pull, it took the road
+    // ahead of a middling train up under the HUD.
+    private static float Aim(float pull) =>
+        MathUtil.Lerp(CloseAbove / MathF.Tan(Radians(ClosePitch)) - CloseBehind, FarAim, pull * pull);
+
+    // The camera's distance from that point: what the close look's lens would need, times as much
+    // further back as the lens is narrower.
+    private static float Reach(float pull)
+    {
+        var wide = MathUtil.Lerp(CloseAbove / MathF.Sin(Radians(ClosePitch)), FarReach, pull);
+        return wide * MathF.Tan(Radians(CloseFieldOfView * 0.5f)) / MathF.Tan(Radians(FieldOfView(pull) * 0.5f));
+    }
+
+    private static float Square(float x) => x * x;
+
+    private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
 
     /// <summary>
     /// Through a corner, the yaw in degrees to turn the view by from the vehicle's heading

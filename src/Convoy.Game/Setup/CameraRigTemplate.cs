@@ -16,13 +16,13 @@ public static class CameraRigTemplate
     public const string MainCameraTag = "MainCamera";
 
     // Height above the vehicle during play with a short train; the rig sits 9 m behind it, and
-    // both grow as the train does (TrainFraming).
-    public const float Offset = 11f;
+    // both grow as the train does, the lens narrowing (TrainFraming).
+    public const float Offset = TrainFraming.CloseAbove;
 
     // Looks down past the vehicle at the road ahead; wide enough that a portrait screen still shows
     // the whole 13 m of road around the vehicle.
-    public const float Pitch = 44f;
-    public const float FieldOfView = 72f;
+    public const float Pitch = TrainFraming.ClosePitch;
+    public const float FieldOfView = TrainFraming.CloseFieldOfView;
 
     public static SceneObject Create(World world)
     {
@@ -46,5 +46,5 @@ public static class CameraRigTemplate
     }
 
     /// <summary>Where the rig starts for a vehicle starting at <paramref name="vehicleStart"/>: where the follow puts it.</summary>
-    public static Vector3 StartFor(Vector3 vehicleStart) => vehicleStart + new Vector3(0f, Offset, -9f);
+    public static Vector3 StartFor(Vector3 vehicleStart) => vehicleStart + new Vector3(0f, Offset, -TrainFraming.CloseBehind);
 }

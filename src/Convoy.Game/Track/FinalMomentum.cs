@@ -52,8 +52,13 @@ public sealed class FinalMomentum : Component
     public float laneX;
     private bool once;
 
+    // Every link the zone has taken, roaming or parked: the roaming cars keep clear of them all.
     [NonSerialized]
-    private int _parked;
+    private readonly List<AddRemoveCar> _taken = new(CoinPrewarm * 2);
+
+    // The links found hanging behind one as it is taken, for the moment of taking them.
+    [NonSerialized]
+    private readonly List<AddRemoveCar> _hanging = new(CoinPrewarm * 2);
 
     // Copies of the coin, switched off until a payout shows one; a shown coin stays in the zone.
     [NonSerialized]
@@ -92,13 +97,31 @@ public sealed class FinalMomentum : Component
             return;
         }
 
-        fmCam?.SetActive(true);
-        link.FinalMomentum(TrackLinks.Player(World)?.sprongBones);
-        if (link.GetComponent<RandomMovement>() is { } roaming)
+        // The links still hanging behind it are taken with it, front first: left on its hitch, the
+        // rest of the train would be towed along by a link sliding off to park, or waiting in file.
+        _hanging.Clear();
+        link.SceneObject.GetComponentsInChildren(false, _hanging);
+        foreach (var taken in _hanging)
         {
-            roaming.KeepIn(roamMin, roamMax, laneX);
+            if (!taken.TakenByZone)
+            {
+                Take(taken);
+            }
         }
 
+        _hanging.Clear();
+    }
+
+    private void Take(AddRemoveCar link)
+    {
+        fmCam?.SetActive(true);
+        _taken.Add(link);
+        if (link.GetComponent<RandomMovement>() is { } roaming)
+        {
+            roaming.KeepIn(roamMin, roamMax, laneX, _taken);
+        }
+
+        link.FinalMomentum(TrackLinks.Player(World)?.sprongBones);
         if (!link.isOccupied)
         {
             ParkOnPlaza(link);
@@ -108,7 +131,12 @@ public sealed class FinalMomentum : Component
             Pay(link);
         }
 
-        TrackLinks.Game(World)?.ChangeGameState(GameState.FinalMomentum);
+        // A link arriving after the win leaves the game in it.
+        if (!once || TrackLinks.Game(World)?.GameCurrentState != GameState.Win)
+        {
+            TrackLinks.Game(World)?.ChangeGameState(GameState.FinalMomentum);
+        }
+
         if (!once)
         {
             once = true;
@@ -142,13 +170,39 @@ public sealed class FinalMomentum : Component
     }
 
     // The links behind the vehicle are taken on the road up to a train's length before the
-    // entrance: an empty one is moved across by its own parking and along onto the plaza here.
-    private void ParkOnPlaza(AddRemoveCar link)
+    // entrance: an empty one slides out of the file by its own parking and then along onto the plaza.
+    private void ParkOnPlaza(AddRemoveCar link) => link.ParkAlong(this, ParkingSeconds);
+
+    /// <summary>
+    /// How far along the plaza an empty link parks, asked once it has slid out of the file. The
+    /// empty links take the three spots across in turn, and each spot across fills from the
+    /// middle of the plaza back toward the entrance: links further back in the train come in
+    /// behind the ones before them, so none drives through another.
+    /// </summary>
+    public float ParkingZ(AddRemoveCar link)
     {
-        var rows = Math.Max(1, (int)((roamMax.Y - roamMin.Y) / ParkingStagger));
-        var z = roamMin.Y + _parked++ % rows * ParkingStagger;
-        link.Transform.MoveLocalZ(MathF.Max(z, link.Transform.Position.Z), ParkingSeconds);
+        var order = 0;
+        foreach (var taken in _taken)
+        {
+            if (taken == link)
+            {
+                break;
+            }
+
+            if (!taken.isOccupied)
+            {
+                order++;
+            }
+        }
+
+        var row = ParkingRows - 1 - order / ParkingSpotsAcross % ParkingRows;
+        var z = roamMin.Y + (order % ParkingSpotsAcross + row * ParkingSpotsAcross) * ParkingStagger;
+        return MathF.Max(MathF.Min(z, roamMax.Y), link.Transform.Position.Z);
     }
+
+    // Empty links park in three spots across the plaza's left, five deep.
+    private const int ParkingSpotsAcross = 3;
+    private const int ParkingRows = 5;
 
     private void PlayCoinSound()
     {

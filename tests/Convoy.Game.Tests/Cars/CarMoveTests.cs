@@ -223,27 +223,21 @@ public sealed class CarMoveTests : IDisposable
         Assert.Equal(6, _scene.Player.cars.Count);
     }
 
+    // No drive-off of its own: it roams from where it stands, so a file of links taken together
+    // drives in one behind another; its body swings round to face the way it goes.
     [Fact]
-    public void AnOccupiedLinkDrivesOffAndThenRoamsWithASolidCollider()
+    public void AnOccupiedLinkRoamsAtOnceWithASolidCollider()
     {
         var link = _scene.Join()[0];
         _scene.Frames(5);
         link.isOccupied = true;
-        var seed = Enumerable.Range(1, 1000).First(s => new SharedRandom(s).Range(-10, 10) == -4);
-        _scene.World.Random.InitState(seed);
-        var start = link.Transform.Position;
 
         link.FinalMomentum(_scene.Player.sprongBones);
-        _scene.Seconds(0.98f);
-        Assert.False(link.GetComponent<RandomMovement>()!.Enabled);
-        _scene.Seconds(0.02f);
-
-        var moved = link.Transform.Position - start;
-        Assert.Equal(-4f, moved.X, 3);
-        Assert.Equal(10f, moved.Z, 3);
-        Assert.Equal(352f, link.Transform.EulerAngles.Y, 2);
         Assert.True(link.GetComponent<RandomMovement>()!.Enabled);
         Assert.False(link.GetComponent<Collider>()!.IsTrigger);
+        Assert.Null(link.Transform.Parent);
+        _scene.Seconds(0.25f);
+        Assert.Equal(Quaternion.Identity, link.Body!.LocalRotation);
         Assert.Same(_scene.Player.lastChild, _scene.Player.currentLastChild);
     }
 }

@@ -57,18 +57,20 @@ public sealed class EventEffectsTests
         var zone = Zone(rig);
         rig.Game.ChangeGameState(GameState.Gameplay);
 
+        // The first link takes the two behind it along: the two with riders pay, the empty one does not.
         var where = links[0].Transform.Position;
         rig.Touch(zone, links[0]);
-        var label = Assert.Single(ShownLabels(rig));
-        Assert.Equal($"+{FinalMomentum.CoinsPerPassenger}", label.Label!.Value);
+        var shown = ShownLabels(rig);
+        Assert.Equal(2, shown.Length);
+        Assert.Equal(2, Played(rig, EventEffects.CoinBurst).Length);
+        var label = shown.OrderBy(l => Vector2.Distance(new Vector2(where.X, where.Z), new Vector2(l.Transform.Position.X, l.Transform.Position.Z))).First();
+        Assert.All(shown, l => Assert.Equal($"+{FinalMomentum.CoinsPerPassenger}", l.Label!.Value));
         Assert.True(label.Transform.Position.Y > where.Y + 1f, "the label is not over the link");
         Assert.InRange(Vector2.Distance(new Vector2(where.X, where.Z), new Vector2(label.Transform.Position.X, label.Transform.Position.Z)), 0f, 0.5f);
         var low = label.Transform.Position.Y;
 
         rig.Away(zone);
-        rig.Touch(zone, links[1]);
-        rig.Away(zone);
-        Assert.Single(ShownLabels(rig));
+        rig.Frames(2);
         Assert.True(label.Transform.Position.Y > low, "the label did not rise");
 
         // The link drives on; its label rides over it.
@@ -77,10 +79,6 @@ public sealed class EventEffectsTests
         var now = links[0].Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(where.X, where.Z), new Vector2(now.X, now.Z)) > 2f, "the link did not move");
         Assert.InRange(Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(label.Transform.Position.X, label.Transform.Position.Z)), 0f, 0.01f);
-
-        rig.Touch(zone, links[2]);
-        Assert.Equal(2, ShownLabels(rig).Length);
-        Assert.Equal(2, Played(rig, EventEffects.CoinBurst).Length);
 
         rig.Seconds(PayoutLabel.Duration + 0.1f);
         Assert.Empty(ShownLabels(rig));

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Rendering;
+using Convoy.Engine.Scenes;
 using Convoy.Game.Chain;
+using Convoy.Game.Managers;
 using Convoy.Game.Player;
+using Convoy.Game.Tests.Autoplay;
 using Convoy.Game.Tests.Performance;
 
 namespace Convoy.Game.Tests.Player;
@@ -84,6 +87,56 @@ public sealed class TrainFramingTests
         }
 
         Assert.True(high.Count == 0, string.Join("; ", high.Take(6)));
+    }
+
+    // Pulled back for a long train, the camera looks through a narrower lens from further back,
+    // so the vehicle at the train's far end is not a speck and the tail is not drawn much larger
+    // than it: each link's width across the body, in pixels, the least over two seconds of
+    // driving. Through the wide lens the vehicle of a 20-link train was 15 px wide in the
+    // portrait window and the tail 1.8 times as wide.
+    [Theory]
+    [InlineData(20, 540, 960, 20f, 1.55f)]
+    [InlineData(20, 1280, 720, 15f, 1.55f)]
+    [InlineData(10, 540, 960, 31f, 1.6f)]
+    public void A_long_train_is_drawn_large_from_the_vehicle_to_the_tail(int links, int width, int height, float vehicleWidest, float tailToVehicle)
+    {
+        using var run = Drive(links);
+        var camera = MainCamera(run);
+        var cars = run.Vehicle.GetComponent<PlayerController>()!.cars;
+        var vehicle = float.MaxValue;
+        var ratio = 0f;
+        for (var frame = 0; frame < WatchedFrames; frame++)
+        {
+            run.Frames(1);
+            var front = WidthOnScreen(camera, cars[0].Transform, width, height);
+            vehicle = Math.Min(vehicle, front);
+            ratio = Math.Max(ratio, WidthOnScreen(camera, cars[^1].Transform, width, height) / front);
+        }
+
+        Assert.True(vehicle >= vehicleWidest, $"the vehicle is {vehicle:0.0} px wide");
+        Assert.True(ratio <= tailToVehicle, $"the tail is {ratio:0.00} times as wide as the vehicle");
+    }
+
+    // A bus run starts pulled back; its menu view already looks through the lens play starts
+    // with, so the lens does not jump at the first frame of play. Through the close look's lens
+    // in the menu, it narrowed by 13 degrees in one frame.
+    [Fact]
+    public void A_bus_run_starts_play_through_the_lens_its_menu_shows()
+    {
+        using var run = new AutoplayRun(level: 4);
+        var camera = run.Game.player!.GetComponent<PlayerController>()!._cam!.GetComponent<Camera>()!;
+        var lenses = new List<(GameState State, float Degrees)>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            run.Step();
+            lenses.Add((run.State, camera.FieldOfView));
+        }
+
+        Assert.Contains(lenses, l => l.State == GameState.MainMenu);
+        Assert.Contains(lenses, l => l.State == GameState.Gameplay);
+        Assert.True(lenses.Last().Degrees < TrainFraming.CloseFieldOfView - 5f, $"the bus is seen through {lenses.Last().Degrees:0} degrees");
+        var jumps = lenses.Zip(lenses.Skip(1), (a, b) => MathF.Abs(b.Degrees - a.Degrees)).ToList();
+        Assert.True(jumps.Max() < 0.5f, $"the lens jumps {jumps.Max():0.0} degrees at frame {jumps.IndexOf(jumps.Max()) + 1}");
     }
 
     // Through the first corner of level 1 the view turns toward the train: while its links are
@@ -181,6 +234,14 @@ public sealed class TrainFramingTests
 
     private static Camera MainCamera(PlayedLevel run) =>
         run.Vehicle.GetComponent<PlayerController>()!._cam!.GetComponent<Camera>()!;
+
+    // A car's body is about 2 m wide: the span that wide across it, projected, in pixels.
+    private static float WidthOnScreen(Camera camera, Transform car, int width, int height)
+    {
+        var left = camera.WorldToScreenPoint(car.Position - car.Right, width, height);
+        var right = camera.WorldToScreenPoint(car.Position + car.Right, width, height);
+        return Vector2.Distance(new Vector2(left.X, left.Y), new Vector2(right.X, right.Y));
+    }
 
     private static void Check(List<string> off, Camera camera, string what, Vector3 at)
     {

@@ -102,8 +102,32 @@ public sealed class EndZoneTests
         Assert.Equal(20, rig.Coins.TotalCurrencyFor("coin"));
     }
 
+    // A link reaching the zone only after the win (here the front one, left behind when the one
+    // after it was taken with the rest) is taken and paid, and leaves the game in its win.
+    // Before, every link taken put the game back into the end-zone play, under the win card.
+    [Fact]
+    public void ALinkArrivingAfterTheWinLeavesTheGameInIt()
+    {
+        using var rig = new VehicleTrain();
+        var links = rig.JoinLevels(0, 0);
+        links[0].isOccupied = true;
+        links[1].isOccupied = true;
+        var (zone, _) = Zone(rig);
+        rig.Game.ChangeGameState(GameState.Gameplay);
+        rig.Touch(zone, links[1]);
+        rig.Away(zone);
+        rig.Seconds(3.1f);
+        Assert.Equal(GameState.Win, rig.Game.GameCurrentState);
+
+        rig.Touch(zone, links[0]);
+        rig.Frames(1);
+        Assert.True(links[0].TakenByZone);
+        Assert.Equal(GameState.Win, rig.Game.GameCurrentState);
+        Assert.Equal(2, rig.Trace.OfKind("payout").Count);
+    }
+
     // A train drives into a real end zone off the world's centre line: the empty links park on the
-    // plaza left of its road and the occupied ones drive off and roam, and at no frame does a link
+    // plaza left of its road and the occupied ones roam, and at no frame does a link
     // stand in one of the arch's pillars; after a while every roaming car is on the plaza.
     [Fact]
     public void LinksParkAndRoamOnThePlazaClearOfTheArchsPillars()
@@ -208,10 +232,13 @@ public sealed class EndZoneTests
         foreach (var link in links)
         {
             link.isOccupied = true;
-            rig.Touch(zone, link);
-            rig.Away(zone);
         }
 
+        // The first link takes the ones hanging behind it along.
+        rig.Touch(zone, links[0]);
+        rig.Away(zone);
+
+        Assert.All(links, l => Assert.True(l.TakenByZone));
         Assert.Equal(links.Length, Shown(zone));
         Assert.Equal(links.Length, zone.Transform.ChildCount);
     }
