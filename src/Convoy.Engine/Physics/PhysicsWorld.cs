@@ -12,7 +12,8 @@ namespace Convoy.Engine.Physics;
 ///
 /// Each step: code's moves of transforms are taken in (static colliders move, kinematic bodies get the
 /// velocity that carries them to where code put them, dynamic bodies are put where code put them),
-/// the simulation advances, dynamic bodies write their poses back to their transforms, and the trigger
+/// the simulation advances (a dynamic body's locked position axes held by the engine, see
+/// <see cref="HeldMotion"/>), dynamic bodies write their poses back to their transforms, and the trigger
 /// pairs that began to overlap in this step are told, in the order of the colliders' creation.
 ///
 /// The simulation behind it is kept to the settings the game needs: repeatable solving on one thread,
@@ -52,6 +53,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private JWorld _native;
     private NativeBodyPool _bodyPool;
+    private int _substep;
 
     private PhysicsWorld(Convoy.Engine.World world)
     {
@@ -98,6 +100,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         }
 
         TransformSync.BeforeStep(this, _bodies, _colliders, fixedDeltaTime);
+        _substep = 0;
         _native.Step(fixedDeltaTime, multiThread: false);
         _bodyPool.Stepped();
         StepCount++;
@@ -116,6 +119,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             Gravity = _gravity,
         };
         PairSetSize.StartSmall(native.DynamicTree);
+
+        // Between the solver's last substep and the broad phase.
+        native.PostSubStep += _ =>
+        {
+            if (++_substep == _native.SubstepCount)
+            {
+                HeldMotion.Hold(_bodies);
+            }
+        };
         return native;
     }
 

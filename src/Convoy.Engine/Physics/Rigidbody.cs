@@ -99,7 +99,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World axes along which a dynamic body may not move or about which it may not turn.</summary>
+    /// <summary>
+    /// World axes along which a dynamic body may not move or about which it may not turn: along them
+    /// it goes only where code puts it, whatever it meets. The engine holds the position axes itself
+    /// (<see cref="HeldMotion"/>), so that code's slides along them widen the broad phase's bounds.
+    /// </summary>
     public RigidbodyLocks Locks
     {
         get => _locks;
@@ -129,7 +133,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Native is { } body && !_isKinematic)
             {
-                body.Velocity = value;
+                body.Velocity = HeldMotion.Blend(value, Vector3.Zero, HeldAxes);
                 body.SetActivationState(true);
             }
         }
@@ -149,6 +153,17 @@ public sealed class Rigidbody : Component
             }
         }
     }
+
+    /// <summary>The locked position axes of a dynamic body, held by the engine rather than the simulation.</summary>
+    internal RigidbodyLocks HeldAxes => _isKinematic ? RigidbodyLocks.None : _locks & RigidbodyLocks.Position;
+
+    /// <summary>Where code put a body with held axes for the step now running.</summary>
+    [field: NonSerialized]
+    internal Vector3 HeldTarget { get; set; }
+
+    /// <summary>Code's slide along the held axes in the step now running, per second.</summary>
+    [field: NonSerialized]
+    internal Vector3 SlideVelocity { get; set; }
 
     /// <summary>The velocities a kinematic body keeps on top of its transform's moves.</summary>
     internal Vector3 KinematicVelocity => _velocity;
@@ -196,8 +211,8 @@ public sealed class Rigidbody : Component
             _ => force,
         };
 
-        // The engine drops what a locked axis would take.
-        body.Velocity += (JVector)change;
+        // A locked axis takes nothing.
+        body.Velocity += (JVector)HeldMotion.Blend(change, Vector3.Zero, HeldAxes);
         body.SetActivationState(true);
     }
 
@@ -290,7 +305,9 @@ public sealed class Rigidbody : Component
         body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
 
         // Locks hold only against the simulation: a kinematic body turns and moves however code puts it.
-        var allowed = _isKinematic ? MotionAxes.All : (MotionAxes)((int)MotionAxes.All & ~(int)_locks);
+        // The simulation locks the turns; the position axes are held by the engine (HeldAxes).
+        var turns = _locks & RigidbodyLocks.Rotation;
+        var allowed = _isKinematic ? MotionAxes.All : (MotionAxes)((int)MotionAxes.All & ~(int)turns);
         if (body.AllowedMotion != allowed)
         {
             body.AllowedMotion = allowed;

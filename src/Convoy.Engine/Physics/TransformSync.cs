@@ -113,6 +113,8 @@ internal static class TransformSync
             return;
         }
 
+        Vector3 from = native.Position;
+        var slide = false;
         if (transform.HasChanged)
         {
             // A dynamic body that code put somewhere is taken there as is, keeping its velocity; one
@@ -137,7 +139,8 @@ internal static class TransformSync
                 // the shapes that left their margins. Setting the position instead re-files every
                 // shape of the body at once and forgets its contacts, which for a vehicle with its
                 // train was a seventh of a step; a jump still goes that way, so nothing is missed.
-                if (Vector3.DistanceSquared(target, native.Position) <= SlideLimit * SlideLimit)
+                slide = Vector3.DistanceSquared(target, native.Position) <= SlideLimit * SlideLimit;
+                if (slide)
                 {
                     native.Data.Position = position;
                 }
@@ -146,6 +149,11 @@ internal static class TransformSync
                     native.Position = position;
                 }
             }
+        }
+
+        if (body.HeldAxes != RigidbodyLocks.None)
+        {
+            HeldMotion.Take(body, from, slide, dt);
         }
     }
 
@@ -156,6 +164,11 @@ internal static class TransformSync
         {
             body.DrivenThisStep = false;
             return;
+        }
+
+        if (body.HeldAxes != RigidbodyLocks.None)
+        {
+            HeldMotion.Settle(body);
         }
 
         var native = body.Native!;
