@@ -19,7 +19,10 @@ namespace Convoy.DrawBench;
 /// </summary>
 public static class Program
 {
-    private const int WarmUpFrames = 60;
+    // Ten game seconds before the measured frames: by then the runtime has compiled the frame's
+    // code in its optimised form (with one second, its tier-up landed inside the measured frames and
+    // made the engine's p99 six times its median).
+    private const int WarmUpFrames = 600;
 
     public static int Main(string[] args)
     {
@@ -102,10 +105,11 @@ public static class Program
         painter.Dispose();
         Raylib.CloseWindow();
         var share = engine.Sum() / total.Sum();
+        var drawing = total.Zip(engine, (frame, ours) => frame - ours).Order().ToList();
         engine.Sort();
         total.Sort();
         Console.WriteLine(FormattableString.Invariant(
-            $"{scene}, {frames} frames: median {total[total.Count / 2]:0.00} ms, p99 {total[(int)(total.Count * 0.99)]:0.00} ms, max {total[^1]:0.00} ms; engine share {share:P1} (engine median {engine[engine.Count / 2]:0.00} ms)"));
+            $"{scene}, {frames} frames: median {total[total.Count / 2]:0.00} ms, p99 {total[(int)(total.Count * 0.99)]:0.00} ms, max {total[^1]:0.00} ms; engine share {share:P1} (engine median {engine[engine.Count / 2]:0.00} ms, p99 {engine[(int)(engine.Count * 0.99)]:0.00} ms; the rest p99 {drawing[(int)(drawing.Count * 0.99)]:0.00} ms)"));
         return 0;
     }
 
