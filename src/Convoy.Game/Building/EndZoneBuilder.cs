@@ -125,6 +125,9 @@ public static class EndZoneBuilder
         var text = title.SceneObject.AddComponent<Text>();
         text.Value = "BONUS";
         text.FontSize = 80f;
+
+        // Labels popping over the first cars through the arch keep off the sign.
+        LabelPool.Of(art.World).KeepClearOf(sign);
     }
 
     // A spinning gold coin standing over the plaza; under the zone it is stretched back to round.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Scenes;
+using Convoy.Engine.UI;
 
 namespace Convoy.Game.Effects;
 
@@ -8,6 +9,20 @@ namespace Convoy.Game.Effects;
 // that still comes near an earlier one on screen fades. LabelPool.cs holds the pool itself.
 public sealed partial class LabelPool
 {
+    // Signs standing in the scene that labels keep off on screen, as they keep off one another:
+    // the end zone's "BONUS" over its entrance, where the first labels pop.
+    private readonly List<Canvas> _signs = new(4);
+
+    /// <summary>Keeps labels off <paramref name="sign"/> on screen while it shows; a sign gone with its scene is dropped.</summary>
+    public void KeepClearOf(Canvas sign)
+    {
+        _signs.RemoveAll(static s => s.IsDestroyed || s.SceneObject.IsDestroyPending);
+        if (!_signs.Contains(sign))
+        {
+            _signs.Add(sign);
+        }
+    }
+
     /// <summary>
     /// Fades each floating label, in the order they popped, by how near it comes on screen to an
     /// earlier one still showing: whole from <see cref="FadeGapShare"/> of the window's height
@@ -46,6 +61,14 @@ public sealed partial class LabelPool
                         alpha = MathF.Min(alpha, Math.Clamp(LabelLayout.Gap(rect, other) / gap, 0f, 1f));
                     }
                 }
+
+                foreach (var sign in _signs)
+                {
+                    if (Shows(sign) && LabelLayout.SignRect(camera, window, sign, out var taken))
+                    {
+                        alpha = MathF.Min(alpha, Math.Clamp(LabelLayout.Gap(rect, taken) / gap, 0f, 1f));
+                    }
+                }
             }
 
             label.Alpha = alpha;
@@ -55,7 +78,8 @@ public sealed partial class LabelPool
     // The lowest spot over its car, in steps of half a label, where the new label keeps clear on
     // screen of every label still floating for as long as both float (they rise at one pace, but
     // the nearer one moves further on screen); failing that, the same half a label to either side
-    // of its car; where none is, the one that stays clear longest, which fades once it comes near
+    // of its car; failing that (a car passing under a sign), on up over the sign, then further
+    // aside; where none is, the one that stays clear longest, which fades once it comes near
     // another.
     private Vector3 FreeOnScreen(Camera camera, Vector2 window, Vector3 at, SceneObject label)
     {
@@ -68,12 +92,19 @@ public sealed partial class LabelPool
         var aside = MultiplierLabel.Size.X / MultiplierLabel.UnitsPerMetre * SideStep;
         var best = at;
         var longest = -1f;
-        for (var side = 0; side < SideSteps.Length; side++)
+        var signInTheWay = false;
+        foreach (var (side, fromLift, toLift, pastSign) in Searches)
         {
-            for (var lift = 0; lift <= MaxLifts; lift++)
+            if (pastSign && !signInTheWay)
             {
-                var spot = at + new Vector3(SideSteps[side] * aside, lift * step, 0f);
-                var clear = ClearFor(camera, window, spot, speed, life, now, gap);
+                break;
+            }
+
+            for (var lift = fromLift; lift <= toLift; lift++)
+            {
+                var spot = at + new Vector3(side * aside, lift * step, 0f);
+                var clear = ClearFor(camera, window, spot, speed, life, now, gap, out var bySign);
+                signInTheWay |= bySign;
                 if (clear >= life)
                 {
                     return spot;
@@ -90,8 +121,10 @@ public sealed partial class LabelPool
     }
 
     // How long into its float a label popped at this spot stays clear of every one floating: its whole float when it does.
-    private float ClearFor(Camera camera, Vector2 window, Vector3 spot, float speed, float life, double now, float gap)
+    // bySign: a sign cut it short.
+    private float ClearFor(Camera camera, Vector2 window, Vector3 spot, float speed, float life, double now, float gap, out bool bySign)
     {
+        bySign = false;
         var clear = life;
         for (var i = _floating.Count - 1; i >= 0; i--)
         {
@@ -120,6 +153,33 @@ public sealed partial class LabelPool
             }
         }
 
+        // A sign stands still: the label keeps off it for the whole of its float.
+        foreach (var sign in _signs)
+        {
+            if (!Shows(sign) || !LabelLayout.SignRect(camera, window, sign, out var taken))
+            {
+                continue;
+            }
+
+            foreach (var share in Samples)
+            {
+                var t = share * life;
+                if (t >= clear)
+                {
+                    break;
+                }
+
+                if (LabelLayout.ScreenRect(camera, window, spot + new Vector3(0f, speed * t, 0f), out var mine) && LabelLayout.Gap(mine, taken) < gap)
+                {
+                    clear = t;
+                    bySign = true;
+                    break;
+                }
+            }
+        }
+
         return clear;
     }
+
+    private static bool Shows(Canvas sign) => !sign.IsDestroyed && sign.Enabled && sign.SceneObject.ActiveInHierarchy;
 }

@@ -39,7 +39,15 @@ public sealed partial class LabelPool
 
     // Failing a free spot over its car, a label looks for one this share of its width to either side.
     private const float SideStep = 0.5f;
-    private static readonly float[] SideSteps = [0f, 1f, -1f];
+    // The spots a new label tries in turn, as steps of that share aside and of half a label up:
+    // over its car, then beside it; where a sign took one of those, on up past the sign, then
+    // further aside (a car passing under it).
+    private static readonly (float Side, int FromLift, int ToLift, bool PastSign)[] Searches =
+    [
+        (0f, 0, MaxLifts, false), (1f, 0, MaxLifts, false), (-1f, 0, MaxLifts, false),
+        (0f, MaxLifts + 1, MaxLifts * 2, true), (2f, 0, MaxLifts, true), (-2f, 0, MaxLifts, true),
+        (3f, 0, MaxLifts, true), (-3f, 0, MaxLifts, true), (4f, 0, MaxLifts, true), (-4f, 0, MaxLifts, true),
+    ];
 
     // Times through a label's float at which a spot is checked, as shares of it.
     private static readonly float[] Samples = [0f, 0.25f, 0.5f, 0.75f, 1f];

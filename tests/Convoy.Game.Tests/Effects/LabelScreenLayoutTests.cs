@@ -29,7 +29,8 @@ public sealed class LabelScreenLayoutTests
         test.Step(1);
 
         // Across and along the plaza from its entrance, in metres, as the cars stood when they popped.
-        (float X, float Z)[] pops = [(-4f, 2f), (-3.5f, 6.5f), (-4.5f, 11f), (-3f, 4.5f), (-4f, 9f), (-5f, 0.5f), (-2.5f, 13.5f), (-4f, 7f)];
+        // The pile stands left of the "BONUS" sign's reach on screen: labels under the sign go further (the next test).
+        (float X, float Z)[] pops = [(-6.5f, 2f), (-6f, 6.5f), (-7f, 11f), (-5.5f, 4.5f), (-6.5f, 9f), (-7.5f, 0.5f), (-5f, 13.5f), (-6.5f, 7f)];
         var labels = new List<Canvas>();
         var lifts = new List<Vector3>();
         var overlaps = new List<string>();
@@ -79,8 +80,64 @@ public sealed class LabelScreenLayoutTests
         var up = MultiplierLabel.Size.Y / MultiplierLabel.UnitsPerMetre * 0.5f * LabelPool.MaxLifts;
         var aside = MultiplierLabel.Size.X / MultiplierLabel.UnitsPerMetre * 0.5f;
         Assert.All(lifts, lift => Assert.True(MathF.Abs(lift.X) <= aside + 1e-4f && lift.Z == 0f && lift.Y >= 0f && lift.Y <= up + 1e-4f, $"a label popped {lift} from its car"));
-        Assert.All(whole, frames => Assert.InRange(frames, 24, 72));
+        Assert.All(whole, frames => Assert.True(frames is >= 24 and <= 72, $"frames shown whole: {string.Join(", ", whole)} of {string.Join(", ", floating)}"));
         Assert.True(Enumerable.Range(0, pops.Length).Count(i => whole[i] >= floating[i] * 0.6f) >= pops.Length * 3 / 4, $"frames shown whole: {string.Join(", ", whole)} of {string.Join(", ", floating)}");
+    }
+
+    // The first cars through the arch pop their labels just under the "BONUS" sign, and a label
+    // rises as it floats: seen through the zone's camera, none covers the sign at any point of its
+    // float. Before, the labels rose straight up through it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Labels_popped_under_the_bonus_sign_keep_off_it(int width, int height)
+    {
+        using var test = new TestWorld();
+        test.World.Input.SetScreenSize(width, height);
+        var entry = new Vector3(0f, 0f, 300f);
+        var level = test.World.CreateObject("Level").Transform;
+        var zone = EndZoneBuilder.Build(level, entry);
+        zone.fmCam!.SetActive(true);
+        var sign = level.World.RootObjects.SelectMany(r => r.GetComponentsInChildren<Canvas>(true)).Single(c => c.WorldSpace && c.SceneObject.Name == "Sign");
+        var template = MultiplierLabel.Create(test.World);
+        var pool = LabelPool.Of(test.World);
+        pool.Prewarm(template, 8);
+        test.Step(1);
+
+        (float X, float Z)[] pops = [(0f, 1.5f), (-1.5f, 2.5f), (1.5f, 3f), (0.5f, 4.5f), (-2.5f, 1f)];
+        var labels = new List<Canvas>();
+        var covering = new List<string>();
+        var whole = new int[pops.Length];
+        for (var frame = 0; frame < 40 * pops.Length; frame++)
+        {
+            if (frame % 40 == 0 && frame / 40 < pops.Length)
+            {
+                var (x, z) = pops[frame / 40];
+                var popped = pool.Take(template, entry + new Vector3(x, CarTemplate.RideHeight, z));
+                popped.SetActive(true);
+                labels.Add(popped.GetComponent<Canvas>()!);
+            }
+
+            test.Step(1);
+            var board = OnScreen(sign);
+            Assert.False(board.IsEmpty, "the sign is out of the zone camera's view");
+            // The latest pop's label only: a label back in the pool is the next pop's.
+            var i = labels.Count - 1;
+            var label = labels[i];
+            if (label.SceneObject.ActiveSelf && Badge(label).Color.W > 0.02f)
+            {
+                whole[i] += Badge(label).Color.W >= 0.99f ? 1 : 0;
+                var a = OnScreen(label);
+                if (a.X < board.XMax && board.X < a.XMax && a.Y < board.YMax && board.Y < a.YMax)
+                {
+                    covering.Add($"frame {frame}: label {i} at {a}");
+                }
+            }
+        }
+
+        Assert.True(covering.Count == 0, $"{covering.Count} label-frames over the sign {OnScreen(sign)}, first {string.Join("; ", covering.Take(3))}");
+        // Kept off it, not faded out under it: each shows whole for a good part of its float.
+        Assert.All(whole, frames => Assert.True(frames >= 24, $"frames shown whole: {string.Join(", ", whole)}"));
     }
 
     private static Image Badge(Canvas label) => label.GetComponentInChildren<Image>(includeInactive: true)!;
