@@ -188,7 +188,11 @@ public sealed partial class AddRemoveCar
         if (_parkingZone is { } zone)
         {
             _parkingZone = null;
-            (Self ?? Transform).MoveLocalZ(zone.ParkingZ(this), _parkingSeconds);
+            // At one pace, not in one time: a link from far down the road would cross the plaza in
+            // a blur, and a link coming in behind another in its column never catches it up.
+            var self = Self ?? Transform;
+            var z = zone.ParkingZ(this);
+            self.MoveLocalZ(z, MathF.Max(_parkingSeconds, MathF.Abs(z - self.LocalPosition.Z) / ParkingSpeed));
         }
     }
 
@@ -201,8 +205,9 @@ public sealed partial class AddRemoveCar
     private const float DriveIn = 20f;
     private const float DriveInSeconds = 1.5f;
 
-    // An empty link slides out of the file in this long.
+    // An empty link slides out of the file in this long, then drives to its spot at this speed.
     private const float ParkingSlide = 0.5f;
+    public const float ParkingSpeed = 30f;
 
     private static readonly Action<object> StartParkingAlong = static car => ((AddRemoveCar)car).ParkAlong();
 

@@ -37,7 +37,7 @@ public sealed class FinalMomentum : Component
     // Empty links park on the plaza's left in a slanting file, each this much further in than the
     // one before: the three spots across are 2 m apart, so the links three apart that share a spot
     // stand a car's length and more behind one another.
-    public const float ParkingStagger = 1.4f;
+    public const float ParkingStagger = 1.2f;
 
     // A parked link slides over to its place on the plaza in this long.
     public const float ParkingSeconds = 1f;
@@ -195,14 +195,20 @@ public sealed class FinalMomentum : Component
             }
         }
 
+        // The block stands at the plaza's far end: the zone camera looks down from behind the
+        // entrance, so its view is narrower than the plaza near the arch and the spots 14 m left
+        // of the road only show whole further in.
         var row = ParkingRows - 1 - order / ParkingSpotsAcross % ParkingRows;
-        var z = roamMin.Y + (order % ParkingSpotsAcross + row * ParkingSpotsAcross) * ParkingStagger;
+        var z = ParkingFrom + (order % ParkingSpotsAcross + row * ParkingSpotsAcross) * ParkingStagger;
         return MathF.Max(MathF.Min(z, roamMax.Y), link.Transform.Position.Z);
     }
 
     // Empty links park in three spots across the plaza's left, five deep.
     private const int ParkingSpotsAcross = 3;
     private const int ParkingRows = 5;
+
+    // The nearest spot: the block's far end at the plaza's far edge.
+    private float ParkingFrom => roamMax.Y - (ParkingSpotsAcross * ParkingRows - 1) * ParkingStagger;
 
     private void PlayCoinSound()
     {
