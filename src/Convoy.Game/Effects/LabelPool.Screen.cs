@@ -13,6 +13,16 @@ public sealed partial class LabelPool
     // the end zone's "BONUS" over its entrance, where the first labels pop.
     private readonly List<Canvas> _signs = new(4);
 
+    // The last turn handed out by NextTurn.
+    private double _lastTurn = double.MinValue;
+
+    /// <summary>A time, from <paramref name="now"/> on, at least <paramref name="spacing"/> after the last one handed out: labels shown at their turns follow one another.</summary>
+    public double NextTurn(double now, float spacing)
+    {
+        _lastTurn = Math.Max(now, _lastTurn + spacing);
+        return _lastTurn;
+    }
+
     /// <summary>Keeps labels off <paramref name="sign"/> on screen while it shows; a sign gone with its scene is dropped.</summary>
     public void KeepClearOf(Canvas sign)
     {

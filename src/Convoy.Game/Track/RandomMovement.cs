@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Scenes;
-using Convoy.Engine.UI;
 using Convoy.Game.Chain;
 using Convoy.Game.Effects;
 
@@ -18,9 +17,10 @@ namespace Convoy.Game.Track;
 /// Given the zone's other cars too, it neither drives nor turns into one of them: on the road a car
 /// waits in file behind the one ahead and drives in at an even speed once there is room; on the
 /// plaza it turns, as it drives, to a heading of its own (the file fans out), and turns only where
-/// it has room to. A car inching up in file pops one label for the car ahead, not one a frame.
+/// it has room to. A car inching up in file pops one label for the car ahead, not one a frame; a
+/// label earned out of the camera's view shows where the player sees it (RandomMovement.Labels.cs).
 /// </summary>
-public sealed class RandomMovement : Component
+public sealed partial class RandomMovement : Component
 {
     public const string MultiplierSuffix = "x";
 
@@ -41,9 +41,6 @@ public sealed class RandomMovement : Component
 
     // Labels pop only in the first seconds of roaming.
     public const float LabelWindow = 4f;
-
-    // The labels' texts for the counts a level reaches, made with the type rather than at each pop.
-    private static readonly string[] MultiplierTexts = Enumerable.Range(0, 100).Select(static n => n + MultiplierSuffix).ToArray();
 
     public float minSpeed;
     public float maxSpeed;
@@ -92,6 +89,7 @@ public sealed class RandomMovement : Component
     protected override void Update()
     {
         var t = Transform;
+        ShowOwedLabel(t.Position);
         var origin = t.Position + new Vector3(0f, EyeHeight, 0f);
         var onRoad = _kept && OutsideBy(new Vector2(t.Position.X, t.Position.Z)) > 0f;
         // Triggers count: a parked link keeps the trigger it rode the train with, and is still a car in the way.
@@ -239,25 +237,6 @@ public sealed class RandomMovement : Component
         randomDirection = new Vector3(0f, baseDirection + MathF.Sin(timeVar) * rotationRange * 0.5f, 0f);
         timeVar += step;
         Transform.Rotate(randomDirection * Time.DeltaTime * 10f);
-    }
-
-    private void PopLabel(Vector3 at)
-    {
-        var player = AddRemoveCar.PlayerOf(World);
-        if (multi is null || player is null)
-        {
-            return;
-        }
-
-        var label = LabelPool.Of(World).Take(multi, at);
-        var fact = player.multiplierFact;
-        player.multiplierFact = fact + 1;
-        if (label.GetComponentInChildren<Text>(includeInactive: true) is { } text)
-        {
-            text.Value = (uint)fact < (uint)MultiplierTexts.Length ? MultiplierTexts[fact] : fact + MultiplierSuffix;
-        }
-
-        label.SetActive(true);
     }
 
     private void CloseLabelWindow() => stop = true;
