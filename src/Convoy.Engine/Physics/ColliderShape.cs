@@ -74,7 +74,14 @@ internal sealed class ColliderShape : TransformedShape
     public void MoveTo(ShapeGeometry local)
     {
         Translation = local.Center;
-        Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
+
+        // The library checks a new turn for being a rotation each time it is given one; a shape that
+        // only slid keeps the matrix it has.
+        if (local.Rotation != Local.Rotation)
+        {
+            Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
+        }
+
         Local = local;
     }
 

@@ -125,9 +125,11 @@ internal static class TransformSync
             JQuaternion rotation = transform.Rotation;
             if (rotation != native.Orientation)
             {
+                // The orientation's setter re-files every shape of the body where it then stands, so a
+                // move with the turn goes into the pose first: setting the position too re-filed them twice.
                 if (position != native.Position)
                 {
-                    native.Position = position;
+                    native.Data.Position = position;
                 }
 
                 native.Orientation = rotation;
