@@ -33,7 +33,7 @@ internal static class TransformSync
                 // it was last placed is where it was.
                 if (collider.Transform.HasChanged)
                 {
-                    PlaceOnBody(collider, owner);
+                    PlaceOnBody(collider, owner, deferMass: true);
                 }
             }
             else if (collider.Transform.HasChanged)
@@ -42,31 +42,35 @@ internal static class TransformSync
             }
         }
 
-        // Cleared only now: several colliders may share one transform. A body's own mark was read
-        // above, and the body's move in the step marks its colliders again.
-        foreach (var collider in colliders)
+        // Weighed once a step however many of a body's solid shapes code resized (links popping together).
+        foreach (var body in bodies)
         {
-            if (collider.AttachedRigidbody is { Native: not null } && collider.Shape is not null)
+            if (body.MassStale)
             {
-                collider.Transform.HasChanged = false;
+                body.MassStale = false;
+                body.RefreshMass();
             }
         }
     }
 
     public static void AfterStep(List<Rigidbody> bodies, List<Collider> colliders)
     {
+        // The marks the colliders were placed by, cleared only now, as several colliders may share one
+        // transform (nothing in the step reads them). A placed collider on a body is cleared before the
+        // body writes its pose, which marks it again; a static one has no body above it to be marked by.
+        foreach (var collider in colliders)
+        {
+            var placed = collider.AttachedRigidbody is not { } owner || (owner.Native is not null && collider.Shape is not null);
+            var transform = collider.Transform;
+            if (placed && transform.HasChanged)
+            {
+                transform.HasChanged = false;
+            }
+        }
+
         foreach (var body in bodies)
         {
             WriteBodyPose(body);
-        }
-
-        // Cleared only now: several colliders may share one transform.
-        foreach (var collider in colliders)
-        {
-            if (collider.AttachedRigidbody is null)
-            {
-                collider.Transform.HasChanged = false;
-            }
         }
 
         foreach (var body in bodies)
@@ -188,7 +192,11 @@ internal static class TransformSync
         }
     }
 
-    public static void PlaceOnBody(Collider collider, Rigidbody owner)
+    /// <summary>
+    /// Places the collider's shape where its transform stands within its body's frame; with
+    /// <paramref name="deferMass"/> a resize leaves the body to be weighed once all are placed.
+    /// </summary>
+    public static void PlaceOnBody(Collider collider, Rigidbody owner, bool deferMass = false)
     {
         if (collider.Shape is not { } shape || owner.Native is not { } native)
         {
@@ -200,7 +208,19 @@ internal static class TransformSync
         if (!local.SameSize(shape.Local))
         {
             shape.Resize(local);
-            owner.RefreshMass();
+
+            // A trigger adds no mass.
+            if (!collider.IsTrigger)
+            {
+                if (deferMass)
+                {
+                    owner.MassStale = true;
+                }
+                else
+                {
+                    owner.RefreshMass();
+                }
+            }
         }
         else if (!Near(local, shape.Local))
         {
