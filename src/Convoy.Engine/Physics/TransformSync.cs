@@ -24,6 +24,10 @@ internal static class TransformSync
             TakeBodyPose(body, dt);
         }
 
+        // The frame of the body last placed on: a body's colliders stand together in the list.
+        Rigidbody? frameOwner = null;
+        Vector3 framePosition = default;
+        Quaternion toFrame = default;
         foreach (var collider in colliders)
         {
             if (collider.AttachedRigidbody is { } owner)
@@ -33,7 +37,14 @@ internal static class TransformSync
                 // it was last placed is where it was.
                 if (collider.Transform.HasChanged)
                 {
-                    PlaceOnBody(collider, owner, deferMass: true);
+                    if (owner != frameOwner)
+                    {
+                        frameOwner = owner;
+                        framePosition = owner.Transform.Position;
+                        toFrame = Quaternion.Inverse(owner.Transform.Rotation);
+                    }
+
+                    PlaceOnBody(collider, owner, framePosition, toFrame, deferMass: true);
                 }
             }
             else if (collider.Transform.HasChanged)
@@ -192,19 +203,22 @@ internal static class TransformSync
         }
     }
 
-    /// <summary>
-    /// Places the collider's shape where its transform stands within its body's frame; with
-    /// <paramref name="deferMass"/> a resize leaves the body to be weighed once all are placed.
-    /// </summary>
-    public static void PlaceOnBody(Collider collider, Rigidbody owner, bool deferMass = false)
+    /// <summary>Places the collider's shape where its transform stands within its body's frame.</summary>
+    public static void PlaceOnBody(Collider collider, Rigidbody owner)
+    {
+        var frame = owner.Transform;
+        PlaceOnBody(collider, owner, frame.Position, Quaternion.Inverse(frame.Rotation), deferMass: false);
+    }
+
+    // With deferMass a resize leaves the body to be weighed once all its shapes are placed.
+    private static void PlaceOnBody(Collider collider, Rigidbody owner, Vector3 framePosition, Quaternion toFrame, bool deferMass)
     {
         if (collider.Shape is not { } shape || owner.Native is not { } native)
         {
             return;
         }
 
-        var frame = owner.Transform;
-        var local = collider.Geometry().RelativeTo(frame.Position, frame.Rotation);
+        var local = collider.Geometry().Within(framePosition, toFrame);
         if (!local.SameSize(shape.Local))
         {
             shape.Resize(local);
