@@ -44,7 +44,7 @@ internal static class TransformSync
                         toFrame = Quaternion.Inverse(owner.Transform.Rotation);
                     }
 
-                    PlaceOnBody(collider, owner, framePosition, toFrame, deferMass: true);
+                    PlaceOnBody(collider, owner, framePosition, toFrame, beforeStep: true);
                 }
             }
             else if (collider.Transform.HasChanged)
@@ -207,11 +207,12 @@ internal static class TransformSync
     public static void PlaceOnBody(Collider collider, Rigidbody owner)
     {
         var frame = owner.Transform;
-        PlaceOnBody(collider, owner, frame.Position, Quaternion.Inverse(frame.Rotation), deferMass: false);
+        PlaceOnBody(collider, owner, frame.Position, Quaternion.Inverse(frame.Rotation), beforeStep: false);
     }
 
-    // With deferMass a resize leaves the body to be weighed once all its shapes are placed.
-    private static void PlaceOnBody(Collider collider, Rigidbody owner, Vector3 framePosition, Quaternion toFrame, bool deferMass)
+    // Just before the step, a resize leaves the body to be weighed once all its shapes are placed,
+    // and the step boxes the shapes of an awake body.
+    private static void PlaceOnBody(Collider collider, Rigidbody owner, Vector3 framePosition, Quaternion toFrame, bool beforeStep)
     {
         if (collider.Shape is not { } shape || owner.Native is not { } native)
         {
@@ -226,7 +227,7 @@ internal static class TransformSync
             // A trigger adds no mass.
             if (!collider.IsTrigger)
             {
-                if (deferMass)
+                if (beforeStep)
                 {
                     owner.MassStale = true;
                 }
@@ -238,7 +239,7 @@ internal static class TransformSync
         }
         else if (!Near(local, shape.Local))
         {
-            shape.MoveTo(local);
+            shape.MoveTo(local, boxedByStep: beforeStep && native.IsActive);
         }
         else
         {
