@@ -10,6 +10,8 @@ namespace Convoy.Engine.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
+    private bool _boxedByStep;
+
     private ColliderShape(RigidBodyShape inner, JVector translation, JMatrix rotation, Collider collider, ShapeGeometry local)
         : base(inner, translation, rotation)
     {
@@ -71,11 +73,36 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     /// <summary>Moves the shape within its body's frame; the size must be unchanged.</summary>
-    public void MoveTo(ShapeGeometry local)
+    /// <param name="boxedByStep">
+    /// The step about to run boxes the shape again (its body is awake), so the library's setters do
+    /// not: each of the two would box it once more, and nothing reads the box before the step.
+    /// </param>
+    public void MoveTo(ShapeGeometry local, bool boxedByStep = false)
     {
+        _boxedByStep = boxedByStep;
         Translation = local.Center;
-        Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
+
+        // The library checks a new turn for being a rotation each time it is given one; a shape that
+        // only slid keeps the matrix it has.
+        if (local.Rotation != Local.Rotation)
+        {
+            Transformation = JMatrix.CreateFromQuaternion(local.Rotation);
+        }
+
+        _boxedByStep = false;
         Local = local;
+    }
+
+    /// <summary>The library's box of the shape, or the box it has while <see cref="MoveTo"/> leaves it to the step.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (_boxedByStep)
+        {
+            box = WorldBoundingBox;
+            return;
+        }
+
+        base.CalculateBoundingBox(orientation, position, out box);
     }
 
     private bool Contains(JVector point) => OriginalShape switch

@@ -165,6 +165,10 @@ public sealed class Rigidbody : Component
     [field: NonSerialized]
     internal Vector3 SlideVelocity { get; set; }
 
+    /// <summary>A solid shape was resized in the placing now running; the body is weighed after it.</summary>
+    [field: NonSerialized]
+    internal bool MassStale { get; set; }
+
     /// <summary>The velocities a kinematic body keeps on top of its transform's moves.</summary>
     internal Vector3 KinematicVelocity => _velocity;
 

@@ -51,11 +51,14 @@ internal readonly struct ShapeGeometry
     }
 
     /// <summary>This shape's pose seen from a frame at <paramref name="framePosition"/> turned by <paramref name="frameRotation"/>.</summary>
-    public ShapeGeometry RelativeTo(Vector3 framePosition, Quaternion frameRotation)
+    public ShapeGeometry RelativeTo(Vector3 framePosition, Quaternion frameRotation) =>
+        Within(framePosition, Quaternion.Inverse(frameRotation));
+
+    /// <summary>As <see cref="RelativeTo"/>, given the frame's inverse rotation (the same for every shape on one body).</summary>
+    public ShapeGeometry Within(Vector3 framePosition, Quaternion toFrame)
     {
-        var inverse = Quaternion.Inverse(frameRotation);
-        var center = Vector3.Transform(Center - framePosition, inverse);
-        var rotation = Quaternion.Normalize(inverse * Rotation);
+        var center = Vector3.Transform(Center - framePosition, toFrame);
+        var rotation = Quaternion.Normalize(toFrame * Rotation);
         return new ShapeGeometry(Kind, center, rotation, HalfSize);
     }
 

@@ -24,6 +24,10 @@ internal static class TransformSync
             TakeBodyPose(body, dt);
         }
 
+        // The frame of the body last placed on: a body's colliders stand together in the list.
+        Rigidbody? frameOwner = null;
+        Vector3 framePosition = default;
+        Quaternion toFrame = default;
         foreach (var collider in colliders)
         {
             if (collider.AttachedRigidbody is { } owner)
@@ -33,7 +37,14 @@ internal static class TransformSync
                 // it was last placed is where it was.
                 if (collider.Transform.HasChanged)
                 {
-                    PlaceOnBody(collider, owner);
+                    if (owner != frameOwner)
+                    {
+                        frameOwner = owner;
+                        framePosition = owner.Transform.Position;
+                        toFrame = Quaternion.Inverse(owner.Transform.Rotation);
+                    }
+
+                    PlaceOnBody(collider, owner, framePosition, toFrame, beforeStep: true);
                 }
             }
             else if (collider.Transform.HasChanged)
@@ -42,31 +53,35 @@ internal static class TransformSync
             }
         }
 
-        // Cleared only now: several colliders may share one transform. A body's own mark was read
-        // above, and the body's move in the step marks its colliders again.
-        foreach (var collider in colliders)
+        // Weighed once a step however many of a body's solid shapes code resized (links popping together).
+        foreach (var body in bodies)
         {
-            if (collider.AttachedRigidbody is { Native: not null } && collider.Shape is not null)
+            if (body.MassStale)
             {
-                collider.Transform.HasChanged = false;
+                body.MassStale = false;
+                body.RefreshMass();
             }
         }
     }
 
     public static void AfterStep(List<Rigidbody> bodies, List<Collider> colliders)
     {
+        // The marks the colliders were placed by, cleared only now, as several colliders may share one
+        // transform (nothing in the step reads them). A placed collider on a body is cleared before the
+        // body writes its pose, which marks it again; a static one has no body above it to be marked by.
+        foreach (var collider in colliders)
+        {
+            var placed = collider.AttachedRigidbody is not { } owner || (owner.Native is not null && collider.Shape is not null);
+            var transform = collider.Transform;
+            if (placed && transform.HasChanged)
+            {
+                transform.HasChanged = false;
+            }
+        }
+
         foreach (var body in bodies)
         {
             WriteBodyPose(body);
-        }
-
-        // Cleared only now: several colliders may share one transform.
-        foreach (var collider in colliders)
-        {
-            if (collider.AttachedRigidbody is null)
-            {
-                collider.Transform.HasChanged = false;
-            }
         }
 
         foreach (var body in bodies)
@@ -125,9 +140,11 @@ internal static class TransformSync
             JQuaternion rotation = transform.Rotation;
             if (rotation != native.Orientation)
             {
+                // The orientation's setter re-files every shape of the body where it then stands, so a
+                // move with the turn goes into the pose first: setting the position too re-filed them twice.
                 if (position != native.Position)
                 {
-                    native.Position = position;
+                    native.Data.Position = position;
                 }
 
                 native.Orientation = rotation;
@@ -186,23 +203,43 @@ internal static class TransformSync
         }
     }
 
+    /// <summary>Places the collider's shape where its transform stands within its body's frame.</summary>
     public static void PlaceOnBody(Collider collider, Rigidbody owner)
+    {
+        var frame = owner.Transform;
+        PlaceOnBody(collider, owner, frame.Position, Quaternion.Inverse(frame.Rotation), beforeStep: false);
+    }
+
+    // Just before the step, a resize leaves the body to be weighed once all its shapes are placed,
+    // and the step boxes the shapes of an awake body.
+    private static void PlaceOnBody(Collider collider, Rigidbody owner, Vector3 framePosition, Quaternion toFrame, bool beforeStep)
     {
         if (collider.Shape is not { } shape || owner.Native is not { } native)
         {
             return;
         }
 
-        var frame = owner.Transform;
-        var local = collider.Geometry().RelativeTo(frame.Position, frame.Rotation);
+        var local = collider.Geometry().Within(framePosition, toFrame);
         if (!local.SameSize(shape.Local))
         {
             shape.Resize(local);
-            owner.RefreshMass();
+
+            // A trigger adds no mass.
+            if (!collider.IsTrigger)
+            {
+                if (beforeStep)
+                {
+                    owner.MassStale = true;
+                }
+                else
+                {
+                    owner.RefreshMass();
+                }
+            }
         }
         else if (!Near(local, shape.Local))
         {
-            shape.MoveTo(local);
+            shape.MoveTo(local, boxedByStep: beforeStep && native.IsActive);
         }
         else
         {

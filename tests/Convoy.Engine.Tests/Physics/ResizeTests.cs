@@ -35,6 +35,46 @@ public class ResizeTests
         Assert.Equal(2, scene.HeardBy("gate").Count);
     }
 
+    // Two solid links and a trigger swelling in one step weigh the body as a body built with the
+    // solid links at their new sizes does; the trigger adds nothing.
+    [Fact]
+    public void ABodyIsWeighedByTheSizesItsSolidShapesWereGivenInTheStep()
+    {
+        var grown = new Vector3(2f, 0.5f, 3f);
+        var scene = new PhysicsScene();
+        var (body, links) = Carrier(scene, Vector3.One);
+        scene.Steps(2);
+        foreach (var link in links)
+        {
+            link.Transform.LocalScale = grown;
+        }
+
+        scene.Steps(1);
+
+        var built = new PhysicsScene();
+        var (expected, _) = Carrier(built, grown);
+        built.Steps(1);
+        Assert.Equal(expected.Native!.InverseInertia, body.Native!.InverseInertia);
+    }
+
+    // A body off the ground with two solid links and a trigger on it, each at the given scale.
+    private static (Rigidbody Body, BoxCollider[] Links) Carrier(PhysicsScene scene, Vector3 scale)
+    {
+        var holder = scene.Empty("carrier", new Vector3(0f, 5f, 0f));
+        BoxCollider[] links =
+        [
+            scene.Box("front", new Vector3(0f, 5f, 1f), Vector3.One, parent: holder.Transform),
+            scene.Box("back", new Vector3(0.5f, 5f, -1f), new Vector3(1f, 2f, 1f), parent: holder.Transform),
+            scene.Box("volume", new Vector3(0f, 6f, 0f), new Vector3(4f, 1f, 4f), trigger: true, parent: holder.Transform),
+        ];
+        foreach (var link in links)
+        {
+            link.Transform.LocalScale = scale;
+        }
+
+        return (scene.Body(holder.Transform, gravity: false), links);
+    }
+
     [Fact]
     public void ALinkPulsingEveryStepCostsNoGarbage()
     {

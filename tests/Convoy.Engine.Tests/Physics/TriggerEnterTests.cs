@@ -147,6 +147,31 @@ public class TriggerEnterTests
         Assert.Equal(new[] { $"gate<-link@{_scene.Physics.StepCount}" }, _scene.HeardBy("gate"));
     }
 
+    // A link swung sideways on a body that is driven along (awake, so the step boxes its shapes)
+    // enters the volume beside it in that step, and is found where it went.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AChildColliderSwungOnAMovingBodyEntersAndIsFoundWhereItWent(bool kinematic)
+    {
+        var gate = _scene.Box("gate", new Vector3(2.5f, 0f, 10f), new Vector3(1f, 1f, 30f), trigger: true);
+        _scene.Listen(gate);
+        var holder = _scene.Empty("vehicle", Vector3.Zero);
+        var link = _scene.Box("link", Vector3.Zero, Vector3.One, parent: holder.Transform);
+        var body = _scene.Body(holder.Transform, kinematic, gravity: false);
+        _scene.Drive(body, new Vector3(0f, 0f, 1f));
+        _scene.Steps(30);
+        Assert.Empty(_scene.HeardBy("gate"));
+
+        link.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        _scene.Steps(1);
+
+        Assert.Equal(new[] { $"gate<-link@{_scene.Physics.StepCount}" }, _scene.HeardBy("gate"));
+        var from = link.Transform.Position + new Vector3(0f, 3f, 0f);
+        Assert.True(_scene.Physics.Raycast(from, -Vector3.UnitY, out var hit, 5f), "the ray should meet the swung link");
+        Assert.Same(link, hit.Collider);
+    }
+
     [Fact]
     public void EntersOfOneStepArriveInTheOrderTheCollidersWereMade()
     {
