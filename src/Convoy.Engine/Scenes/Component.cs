@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Routines;
@@ -36,7 +37,13 @@ public abstract class Component
     private SceneObject? _owner;
     private bool _enabled = true;
 
-    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("The component is not attached to a scene object.");
+    // Read by nearly every callback of every component: the throw is kept out of line so the
+    // getter stays small enough to inline.
+    public SceneObject SceneObject
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _owner ?? NotAttached();
+    }
 
     public Transform Transform => SceneObject.Transform;
 
@@ -223,4 +230,9 @@ public abstract class Component
 
     /// <summary>Routines of this component still running, so that switching off one with none looks for none.</summary>
     internal int RoutineCount { get; set; }
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static SceneObject NotAttached() =>
+        throw new InvalidOperationException("The component is not attached to a scene object.");
 }

@@ -119,7 +119,13 @@ public sealed partial class TweenManager : IFrameSystem, IPendingWork
             var core = _running[i];
             if (core.IsAlive && core.Parent is null)
             {
-                _running[live++] = core;
+                // Most frames nothing ended: a tween already in its place is not written again.
+                if (live != i)
+                {
+                    _running[live] = core;
+                }
+
+                live++;
             }
             else
             {

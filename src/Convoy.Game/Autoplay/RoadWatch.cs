@@ -201,12 +201,38 @@ internal sealed class RoadWatch
                 return;
         }
 
-        if ((obj.GetComponent<Hurldes>() is not null || obj.GetComponent<BusHurdle>() is not null) && obj.GetComponent<Collider>() is { } hurdle)
+        // One pass over the object's components for all three, each the first live one of its
+        // kind as its own lookup would find it: the walk meets every object of the live scene.
+        var isHurdle = false;
+        Collider? collider = null;
+        FinalRace? racer = null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            _hurdles.Add(hurdle);
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            isHurdle |= component is Hurldes or BusHurdle;
+            if (collider is null && component is Collider found)
+            {
+                collider = found;
+            }
+
+            if (racer is null && component is FinalRace race)
+            {
+                racer = race;
+            }
         }
 
-        if (obj.GetComponent<FinalRace>() is { isPlayer: true } racer)
+        if (isHurdle && collider is not null)
+        {
+            _hurdles.Add(collider);
+        }
+
+        if (racer is { isPlayer: true })
         {
             _racers.Add(racer);
         }

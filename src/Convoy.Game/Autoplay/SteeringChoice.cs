@@ -27,15 +27,37 @@ internal static class SteeringChoice
     // Bonus for keeping the place chosen last, so the choice does not flicker between near-equals.
     private const float KeepBonus = 0.25f;
 
+    // Below this the pull of a goal is exactly 0 in floats; exp of it would only take the slow
+    // underflow path of the maths library for nothing.
+    private const float LeastPullExponent = -104f;
+
+    // Sights weighed up front: more than this many in the look-ahead are weighed in place.
+    private const int WeighedCapacity = 128;
+
     /// <param name="catchHalfWidth">How far either side of its line the body takes a goal in.</param>
     /// <param name="bodyHalfWidth">How far either side of its line the body must keep hurdles.</param>
     public static float Choose(float left, float right, float now, float last, float catchHalfWidth, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
     {
+        // Each sight's weight is the same for every place tried, so it is worked out once, with
+        // the same operations in the same order as in place (a list too long for the stack is
+        // weighed in place).
+        Span<float> goalWeights = goals.Count <= WeighedCapacity ? stackalloc float[goals.Count] : default;
+        Span<float> hurdleWeights = hurdles.Count <= WeighedCapacity ? stackalloc float[hurdles.Count] : default;
+        for (var i = 0; i < goalWeights.Length; i++)
+        {
+            goalWeights[i] = GoalWeight(goals[i]);
+        }
+
+        for (var i = 0; i < hurdleWeights.Length; i++)
+        {
+            hurdleWeights[i] = HurdleWeight(hurdles[i]);
+        }
+
         var best = Math.Clamp(now, left, right);
         var bestScore = float.MinValue;
         for (var x = left; x <= right + 1e-4f; x += Step)
         {
-            var score = Score(x, now, last, catchHalfWidth, bodyHalfWidth, goals, hurdles);
+            var score = Score(x, now, last, catchHalfWidth, bodyHalfWidth, goals, hurdles, goalWeights, hurdleWeights);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -46,7 +68,33 @@ internal static class SteeringChoice
         return best;
     }
 
-    private static float Score(float x, float now, float last, float catchHalfWidth, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles)
+    private static float Score(float x, float now, float last, float catchHalfWidth, float bodyHalfWidth, List<RoadSight> goals, List<RoadSight> hurdles, ReadOnlySpan<float> goalWeights, ReadOnlySpan<float> hurdleWeights)
+    {
+        var score = BaseScore(x, now, last);
+        for (var i = 0; i < goals.Count; i++)
+        {
+            var goal = goals[i];
+            var gap = Gap(x, goal.From - catchHalfWidth, goal.To + catchHalfWidth) / GoalReach;
+            var exponent = -gap * gap;
+            if (!(exponent < LeastPullExponent))
+            {
+                score += (i < goalWeights.Length ? goalWeights[i] : GoalWeight(goal)) * MathF.Exp(exponent);
+            }
+        }
+
+        for (var i = 0; i < hurdles.Count; i++)
+        {
+            var hurdle = hurdles[i];
+            if (InReach(x, now, bodyHalfWidth, hurdle))
+            {
+                score -= i < hurdleWeights.Length ? hurdleWeights[i] : HurdleWeight(hurdle);
+            }
+        }
+
+        return score;
+    }
+
+    private static float BaseScore(float x, float now, float last)
     {
         var score = -MoveCost * MathF.Abs(x - now) - MiddleCost * MathF.Abs(x);
         if (MathF.Abs(x - last) < Step)
@@ -54,22 +102,12 @@ internal static class SteeringChoice
             score += KeepBonus;
         }
 
-        foreach (var goal in goals)
-        {
-            var gap = Gap(x, goal.From - catchHalfWidth, goal.To + catchHalfWidth) / GoalReach;
-            score += goal.Worth * Nearness(goal.Ahead) * MathF.Exp(-gap * gap);
-        }
-
-        foreach (var hurdle in hurdles)
-        {
-            if (InReach(x, now, bodyHalfWidth, hurdle))
-            {
-                score -= HurdlePenalty * hurdle.Worth * Nearness(hurdle.Ahead);
-            }
-        }
-
         return score;
     }
+
+    private static float GoalWeight(RoadSight goal) => goal.Worth * Nearness(goal.Ahead);
+
+    private static float HurdleWeight(RoadSight hurdle) => HurdlePenalty * hurdle.Worth * Nearness(hurdle.Ahead);
 
     /// <summary>Whether a line at <paramref name="x"/> meets any of the hurdles.</summary>
     public static bool Blocked(float x, float now, float bodyHalfWidth, List<RoadSight> hurdles)

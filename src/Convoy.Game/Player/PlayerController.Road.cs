@@ -12,6 +12,11 @@ public sealed partial class PlayerController
     // Within this many degrees of its heading the root counts as done turning.
     private const float SettledYaw = 1f;
 
+    private bool _settledKnown;
+    private bool _settled;
+    private Quaternion _settledRotation;
+    private Movements _settledHeading;
+
     /// <summary>The way the road runs for a heading: the world's forward axis, or its right or left after a quarter turn.</summary>
     internal static Vector3 RoadForward(Movements heading) => heading switch
     {
@@ -37,6 +42,28 @@ public sealed partial class PlayerController
         forward = RoadForward(Movement);
         right = new Vector3(forward.Z, 0f, -forward.X);
         centre = root.Position;
-        return MathF.Abs(MathUtil.DeltaAngle(root.EulerAngles.Y, RoadYaw(Movement))) <= SettledYaw;
+        return IsSettled(root.Rotation, Movement);
     }
+
+    // Every loose car asks each step, and the answer changes only when the root turns: the last
+    // answer stands for the same rotation, bit for bit, and the same heading.
+    private bool IsSettled(Quaternion rotation, Movements heading)
+    {
+        if (_settledKnown && heading == _settledHeading && SameBits(rotation, _settledRotation))
+        {
+            return _settled;
+        }
+
+        _settled = MathF.Abs(MathUtil.DeltaAngle(Rotations.ToEuler(rotation).Y, RoadYaw(heading))) <= SettledYaw;
+        _settledRotation = rotation;
+        _settledHeading = heading;
+        _settledKnown = true;
+        return _settled;
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

@@ -49,6 +49,35 @@ public sealed class RoadFrameTests : IDisposable
         return joined;
     }
 
+    // Loose cars ask every step and the vehicle keeps its last answer: it must follow every turn
+    // of the root, however small, and every change of heading, in the order a drive makes them.
+    [Fact]
+    public void TheRoadFrameHoldsOnlyWhileTheRootFacesItsHeading()
+    {
+        var player = _scene.Player;
+        (Movements Heading, float Yaw, bool Settled)[] steps =
+        [
+            (Movements.Straight, 0f, true),
+            (Movements.Straight, 0.5f, true),
+            (Movements.Straight, 3f, false),
+            (Movements.Straight, 3f, false),
+            (Movements.Straight, -0.9f, true),
+            (Movements.Right, -0.9f, false),
+            (Movements.Right, 89.5f, true),
+            (Movements.Left, 89.5f, false),
+            (Movements.Left, -90f, true),
+            (Movements.Straight, -90f, false),
+        ];
+
+        foreach (var (heading, yaw, settled) in steps)
+        {
+            player.Heading = heading;
+            player.Transform.Rotation = Rotations.FromEuler(0f, yaw, 0f);
+            Assert.True(settled == player.TryRoadFrame(out _, out var forward, out _), $"{heading} at {yaw} degrees");
+            Assert.Equal(PlayerController.RoadForward(heading), forward);
+        }
+    }
+
     [Theory]
     [InlineData(Movements.Straight, 7f, 5f)]
     [InlineData(Movements.Straight, -6f, -5f)]
