@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
@@ -36,15 +37,19 @@ public class InputScriptStreamTests
 
     [Theory]
     [InlineData("/dev/zero", "holds a NUL byte")]
-    [InlineData("/dev/urandom", "this is not an input script")]
-    public void ADeviceThatIsNotAScriptIsRefusedAtItsFirstLine(string device, string reason)
+    [InlineData("/dev/urandom", "this is not an input script|is not valid JSON")]
+    public void ADeviceThatIsNotAScriptIsRefusedAtItsStart(string device, string reason)
     {
         var clock = Stopwatch.StartNew();
 
         var error = Assert.Throws<InputScript.FormatException>(() => InputScript.Open(device));
 
-        Assert.StartsWith($"{device}:1: ", error.Message);
-        Assert.Contains(reason, error.Message);
+        // Random bytes now and then begin with a line break or a few bytes of plain text before
+        // one: an empty line is passed over and a short text line is refused as not JSON, so the
+        // refusal may name the second line or give that reason.
+        var line = device == "/dev/zero" ? "1" : "[1-9]";
+        Assert.Matches($"^{Regex.Escape(device)}:{line}: ", error.Message);
+        Assert.Matches(reason, error.Message);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the refusal came only after reading a great deal of the device");
     }
 
