@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine;
 using Convoy.Engine.Mathematics;
+using Convoy.Engine.Scenes;
 using Convoy.Game.Building;
 using Convoy.Game.Chain;
 using Convoy.Game.Content;
@@ -59,20 +60,10 @@ public static class BusFraming
     public static bool Frame(World world, ref Quaternion heading, out Vector3 shift)
     {
         shift = Vector3.Zero;
-        var segments = Bus(world)?.truckSegments;
-        if (segments is not { Count: > 0 } || segments[0].NewHeadBone() is not { } front || segments[^1].TailBone() is not { } rear)
+        if (!Axis(world, out var segments, out var front, out var rear, out var along))
         {
             return false;
         }
-
-        var along = front.Position - rear.Position;
-        along.Y = 0f;
-        if (along.LengthSquared() < 1f)
-        {
-            return false;
-        }
-
-        along = Vector3.Normalize(along);
 
         // A lane change swings the bus a little and leaves the view as it is; only a corner, with
         // the bus still on the road behind it, turns the view along the bus.
@@ -110,13 +101,35 @@ public static class BusFraming
     {
         position = Vector3.Zero;
         facing = Quaternion.Identity;
-        var segments = Bus(world)?.truckSegments;
-        if (segments is not { Count: > 0 } || segments[0].NewHeadBone() is not { } front || segments[^1].TailBone() is not { } rear)
+        if (!Axis(world, out _, out var front, out var rear, out var along))
+        {
+            return false;
+        }
+        var right = new Vector3(along.Z, 0f, -along.X);
+
+        // Halfway from the back of the bus to the vehicle's nose, a few metres past the hitch.
+        var middle = (rear.Position + front.Position + along * FailNose) * 0.5f;
+        position = middle + right * FailAside + Vector3.UnitY * (FailAbove - SegmentRig.BoneHeight);
+        facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-right.X, -right.Z));
+        return true;
+    }
+
+    // The bus being driven, its front joint and its tail, and the flat unit way from the tail to
+    // the front; false off a bus run or while the bus is too short to have a way.
+    private static bool Axis(World world, out List<SingleSegment> segments, out Transform front, out Transform rear, out Vector3 along)
+    {
+        segments = null!;
+        front = rear = null!;
+        along = Vector3.Zero;
+        if (Bus(world)?.truckSegments is not { Count: > 0 } bus || bus[0].NewHeadBone() is not { } head || bus[^1].TailBone() is not { } tail)
         {
             return false;
         }
 
-        var along = front.Position - rear.Position;
+        segments = bus;
+
+        (front, rear) = (head, tail);
+        along = front.Position - rear.Position;
         along.Y = 0f;
         if (along.LengthSquared() < 1f)
         {
@@ -124,12 +137,6 @@ public static class BusFraming
         }
 
         along = Vector3.Normalize(along);
-        var right = new Vector3(along.Z, 0f, -along.X);
-
-        // Halfway from the back of the bus to the vehicle's nose, a few metres past the hitch.
-        var middle = (rear.Position + front.Position + along * FailNose) * 0.5f;
-        position = middle + right * FailAside + Vector3.UnitY * (FailAbove - SegmentRig.BoneHeight);
-        facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-right.X, -right.Z));
         return true;
     }
 
