@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Mathematics;
@@ -22,10 +21,6 @@ public sealed partial class World
     private readonly List<SceneObject> _roots;
     private readonly List<object> _pendingDestroys;
     private readonly Dictionary<Type, object> _systems = new();
-
-    // The same systems by slot: components look theirs up every frame, and an index is cheaper
-    // than the type's hash. Grows only when a kind of system is first used.
-    private object?[] _systemsBySlot = new object?[64];
     private long _nextId;
 
     public World(WorldOptions? options = null)
@@ -124,42 +119,17 @@ public sealed partial class World
     /// <summary>The world's one instance of a system (physics, tweens, cameras...), made on first use.</summary>
     public T GetOrAddSystem<T>(Func<World, T> create) where T : class
     {
-        var slot = SystemSlot<T>.Index;
-        if (slot < _systemsBySlot.Length && _systemsBySlot[slot] is { } known)
+        if (_systems.TryGetValue(typeof(T), out var existing))
         {
-            return Unsafe.As<T>(known);
+            return (T)existing;
         }
 
-        if (!_systems.TryGetValue(typeof(T), out var existing))
-        {
-            existing = create(this);
-            _systems[typeof(T)] = existing;
-        }
-
-        Remember(slot, existing);
-        return (T)existing;
+        var system = create(this);
+        _systems[typeof(T)] = system;
+        return system;
     }
 
-    public T? GetSystem<T>() where T : class
-    {
-        var slot = SystemSlot<T>.Index;
-        if (slot < _systemsBySlot.Length && _systemsBySlot[slot] is { } known)
-        {
-            return Unsafe.As<T>(known);
-        }
-
-        return _systems.TryGetValue(typeof(T), out var system) ? (T)system : null;
-    }
-
-    private void Remember(int slot, object system)
-    {
-        if (slot >= _systemsBySlot.Length)
-        {
-            Array.Resize(ref _systemsBySlot, Math.Max(slot + 1, _systemsBySlot.Length * 2));
-        }
-
-        _systemsBySlot[slot] = system;
-    }
+    public T? GetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var system) ? (T)system : null;
 
     internal long NextId() => ++_nextId;
 

@@ -17,10 +17,6 @@ public sealed class Train
 {
     private readonly List<SceneObject> _links = new();
 
-    // Each link's car, found when it joined (null where there was none yet): the play screen
-    // counts the seats every frame.
-    private readonly List<AddRemoveCar?> _cars = new();
-
     /// <summary>The links in train order, the vehicle's own first.</summary>
     public IReadOnlyList<SceneObject> Links => _links;
 
@@ -32,21 +28,9 @@ public sealed class Train
         get
         {
             var filled = 0;
-            for (var i = 0; i < _links.Count; i++)
+            foreach (var link in _links)
             {
-                var link = _links[i];
-                if (link.IsDestroyed)
-                {
-                    continue;
-                }
-
-                var car = _cars[i];
-                if (car is null || car.IsDestroyed)
-                {
-                    car = link.GetComponent<AddRemoveCar>();
-                }
-
-                if (car is { isOccupied: true })
+                if (link is { IsDestroyed: false } && link.GetComponent<AddRemoveCar>() is { isOccupied: true })
                 {
                     filled++;
                 }
@@ -66,11 +50,9 @@ public sealed class Train
     public void Begin(SceneObject? ownLink, Transform? plug)
     {
         _links.Clear();
-        _cars.Clear();
         if (ownLink is not null)
         {
             _links.Add(ownLink);
-            _cars.Add(ownLink.GetComponent<AddRemoveCar>());
         }
 
         RearHitch = plug;
@@ -82,7 +64,6 @@ public sealed class Train
         var hitch = RearHitch ?? throw new InvalidOperationException("The train has no hitch for a car to join at.");
         var index = _links.Count;
         _links.Add(car.SceneObject);
-        _cars.Add(car);
         car._index = index;
         RearHitch = car.Connect(hitch, ref sprong, index);
         return index;
@@ -110,7 +91,6 @@ public sealed class Train
         var index = car._index;
         TrimBehind(car.Transform.Parent);
         _links.RemoveRange(index, _links.Count - index);
-        _cars.RemoveRange(index, _cars.Count - index);
         return true;
     }
 

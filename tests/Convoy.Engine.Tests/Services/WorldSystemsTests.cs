@@ -2,8 +2,8 @@ using Convoy.Engine.Tests.Fixtures;
 
 namespace Convoy.Engine.Tests.Services;
 
-// A world finds its systems by a slot per kind of system, shared by every world: each world must
-// still get its own instance, and a kind used first in one world must not show in another.
+// Each world makes and keeps its own instance of a kind of system, and a kind used first in one
+// world does not show in another.
 public sealed class WorldSystemsTests
 {
     private sealed class Counter
@@ -31,7 +31,7 @@ public sealed class WorldSystemsTests
         Assert.Equal((1, 2), (one.Made, two.Made));
         Assert.Same(one, first.GetSystem<Counter>());
 
-        // Another kind of system is another slot.
+        // Another kind of system is another instance.
         Assert.Null(first.GetSystem<OtherCounter>());
         Assert.NotNull(second.GetOrAddSystem(_ => new OtherCounter()));
         Assert.Null(first.GetSystem<OtherCounter>());
